@@ -1,0 +1,10 @@
+namespace Strata;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,10 @@
+namespace Strata;
+
+/// <summary>What a camera clears before drawing.</summary>
+public enum CameraClearFlags
+{
+    Skybox,
+    SolidColor,
+    Depth,
+    Nothing,
+}

@@ -1,0 +1,6 @@
+namespace Strata;
+
+/// <summary>Waits until after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

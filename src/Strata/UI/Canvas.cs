@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Strata.UI;
+
+/// <summary>
+/// The root of an interface tree. A screen overlay canvas spans the screen: its rectangle is the screen
+/// size over the scale factor and its world space is screen pixels. Canvases draw by sorting order; within
+/// one, later siblings draw on top.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private static readonly List<Canvas> Enabled = new();
+
+    /// <summary>Where the canvas draws.</summary>
+    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    /// <summary>Order among canvases; higher draws on top and is hit first.</summary>
+    public int sortingOrder { get; set; }
+    /// <summary>The camera of world-space canvases, which also turns pointer positions into rays.</summary>
+    public Camera? worldCamera { get; set; }
+
+    /// <summary>Pixels per canvas unit, from the canvas scaler when there is one.</summary>
+    public float scaleFactor => GetComponent<CanvasScaler>() is { } scaler && scaler.enabled ? scaler.ComputeScaleFactor() : 1f;
+
+    /// <summary>Whether this canvas has no canvas above it.</summary>
+    public bool isRootCanvas => transform.parent?.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>The enabled root canvases, lowest sorting order first.</summary>
+    public static IReadOnlyList<Canvas> Active => Enabled.Where(c => c.isRootCanvas).OrderBy(c => c.sortingOrder).ToArray();
+
+    /// <summary>Fits an overlay canvas's rectangle to the current screen.</summary>
+    public void RefreshRoot()
+    {
+        if (renderMode == RenderMode.WorldSpace || !isRootCanvas || transform is not RectTransform rect) return;
+        var scale = scaleFactor;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new Vector2(Screen.width / scale, Screen.height / scale);
+        rect.localScale = new Vector3(scale, scale, 1f);
+        rect.localRotation = Quaternion.Identity;
+        rect.anchoredPosition = new Vector2(Screen.width / 2f, Screen.height / 2f);
+    }
+
+    internal static void ResetAll() => Enabled.Clear();
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        RefreshRoot();
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => Enabled.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => Enabled.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void LateUpdate() => RefreshRoot();
+}

@@ -1,0 +1,9 @@
+namespace Strata.UI;
+
+/// <summary>Where a canvas draws.</summary>
+public enum RenderMode
+{
+    ScreenSpaceOverlay,
+    ScreenSpaceCamera,
+    WorldSpace,
+}
