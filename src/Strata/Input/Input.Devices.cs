@@ -91,6 +91,11 @@ public static partial class Input
     private static void ApplyFinger((int FingerId, Vector2 Position, bool Down) e)
     {
         Fingers.TryGetValue(e.FingerId, out var finger);
+        if (DeferredFingerEvents.Exists(d => d.FingerId == e.FingerId))
+        {
+            DeferredFingerEvents.Add(e);
+            return;
+        }
         if (e.Down)
         {
             if (finger is null)

@@ -55,7 +55,7 @@ public static class VirtualInput
         Pending.Clear();
         foreach (var (name, down) in events)
         {
-            if (down ? UpThisFrame.Contains(name) : DownThisFrame.Contains(name)) Deferred.Add((name, down));
+            if ((down ? UpThisFrame.Contains(name) : DownThisFrame.Contains(name)) || Deferred.Exists(e => e.Name == name)) Deferred.Add((name, down));
             else if (down && Held.Add(name)) DownThisFrame.Add(name);
             else if (!down && Held.Remove(name)) UpThisFrame.Add(name);
         }
