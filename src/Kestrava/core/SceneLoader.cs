@@ -59,7 +59,11 @@ public sealed class SceneLoader : Behaviour
         onSceneLoadingStateChanged?.Invoke(true);
         var operation = SceneManager.LoadSceneAsync(storage.sceneIndex, LoadSceneMode.Single);
         Storage.clear();
-        if (operation is not null) StartCoroutine(TrackLoad(operation));
+        if (operation is null) return;
+        // The preloader scene is unloaded in the frame the target activates, taking this component with it,
+        // so the end of the load is reported from the operation itself.
+        operation.completed += _ => onSceneLoadingStateChanged?.Invoke(false);
+        StartCoroutine(TrackLoad(operation));
     }
 
     private static IEnumerator TrackLoad(AsyncOperation operation)
@@ -69,7 +73,6 @@ public sealed class SceneLoader : Behaviour
             onSceneLoadingProgressChanged?.Invoke(operation.progress);
             yield return null;
         }
-        onSceneLoadingStateChanged?.Invoke(false);
     }
 
     /// <summary>The process-wide request that carries the target scene to the preloader.</summary>
