@@ -99,11 +99,11 @@ public static class Runtime
             RunStarts();
             RunFixedSteps();
             RunStarts();
-            UpdateList.Run(static b => b.Update(), "Update");
+            UpdateList.RunUpdate();
             Coroutines.ResumeFrame();
             DelayedCalls.Run();
             foreach (var system in Systems.ToArray()) Guard(system.AfterUpdate, system);
-            LateList.Run(static b => b.LateUpdate(), "LateUpdate");
+            LateList.RunLateUpdate();
             foreach (var system in Systems.ToArray()) Guard(system.LateFrame, system);
             if (render is not null) Guard(render, null);
             Coroutines.ResumeEndOfFrame();
@@ -331,7 +331,7 @@ public static class Runtime
         while (steps < MaxFixedStepsPerFrame && Time.TryBeginFixedStep())
         {
             steps++;
-            FixedList.Run(static b => b.FixedUpdate(), "FixedUpdate");
+            FixedList.RunFixedUpdate();
             foreach (var system in Systems.ToArray()) Guard(system.FixedStep, system);
             Coroutines.ResumeFixed();
             Time.EndFixedStep();
