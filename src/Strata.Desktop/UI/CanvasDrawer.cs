@@ -62,6 +62,10 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
                 case Text text:
                     DrawText(text, rect, tint);
                     break;
+                case RawImage raw:
+                    UiPainter.RawImageQuad(raw, rect.rect, vertices);
+                    UiPainter.Triangles(vertices, rect.localToWorldMatrix, p => new Vector2(p.X, p.Y), resources.Texture(raw.texture), raw.color * tint, screenHeight);
+                    break;
             }
         }
         for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i));
@@ -75,8 +79,9 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
         var matrix = rect.localToWorldMatrix;
         var c = Colors.ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(vertices.Count);
-        Rlgl.SetTexture(texture.Id);
+        // Begin resets the draw call's texture when the mode changes, so the texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         foreach (var vertex in vertices)
         {

@@ -3,7 +3,7 @@ namespace Strata;
 /// <summary>
 /// The mixed stereo sound the backend plays. While open, the audio system mixes each frame's span of real
 /// time into a short queue of interleaved stereo frames, and the backend reads it at the device's pace.
-/// Without a device nothing is mixed and the game runs silent, saying so once in the log.
+/// Without a device nothing is mixed and the game runs silent (the backend says so once in the log).
 /// </summary>
 public static class AudioOutput
 {
@@ -12,7 +12,6 @@ public static class AudioOutput
     private static int head;
     private static int count;
     private static double pendingFrames;
-    private static bool reportedSilent;
 
     /// <summary>Whether a device is taking the mix.</summary>
     public static bool isOpen { get; private set; }
@@ -50,14 +49,6 @@ public static class AudioOutput
             isOpen = false;
             head = count = 0;
         }
-    }
-
-    /// <summary>Backend: no device could be opened; logs once that the game runs silent.</summary>
-    public static void ReportNoDevice()
-    {
-        if (reportedSilent) return;
-        reportedSilent = true;
-        Debug.Log("No sound device could be opened: the game runs silent.");
     }
 
     /// <summary>Backend: copies mixed interleaved stereo samples out, silence where the mix runs short; returns the frames that were mixed.</summary>

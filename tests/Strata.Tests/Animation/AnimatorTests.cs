@@ -17,7 +17,7 @@ public sealed class AnimatorTests
         public readonly List<int> Layers = new();
         public bool Aim = true;
 
-        protected internal override void OnAnimatorIK(int layerIndex)
+        protected override void OnAnimatorIK(int layerIndex)
         {
             Layers.Add(layerIndex);
             if (!Aim) return;

@@ -194,23 +194,4 @@ public sealed class AudioTests
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("bad", new float[4], 3, 1000));
         Assert.Equal(2, AudioClip.Create("odd", new float[5], 2, 1000).samples);
     }
-
-    [Fact]
-    public void NoDeviceIsReportedOnce()
-    {
-        var lines = new List<string>();
-        void Capture(LogType type, string message) => lines.Add(message);
-        Debug.Logged += Capture;
-        try
-        {
-            AudioOutput.ReportNoDevice();
-            AudioOutput.ReportNoDevice();
-        }
-        finally
-        {
-            Debug.Logged -= Capture;
-        }
-        Assert.True(lines.Count <= 1);
-        Assert.All(lines, l => Assert.Contains("silent", l));
-    }
 }
