@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Strata.Tests.Animation;
 
-public sealed class AnimatorTests
+public sealed class AnimatorTests : EngineTest
 {
     private sealed class EnterLog : StateMachineBehaviour
     {
@@ -75,7 +75,6 @@ public sealed class AnimatorTests
     [InlineData("Wave", 1f)]
     public void ParametersReadBackByNameAndHash(string name, float value)
     {
-        _ = new HeadlessHost();
         var animator = Figure(out _);
         var id = Animator.StringToHash(name);
         switch (name)
@@ -99,62 +98,47 @@ public sealed class AnimatorTests
     [Fact]
     public void UnknownOrMistypedParametersWarnOnceAndChangeNothing()
     {
-        _ = new HeadlessHost();
         var animator = Figure(out _);
-        var warnings = new List<string>();
-        void Capture(LogType type, string message)
-        {
-            if (type == LogType.Warning) warnings.Add(message);
-        }
-        Debug.Logged += Capture;
-        try
-        {
-            animator.SetFloat("Nope", 1f);
-            animator.SetFloat("Nope", 2f);
-            animator.SetInteger("Speed", 4);
-            Assert.Equal(0f, animator.GetFloat("Speed"));
-            animator.SetFloat("Speed", 1f, 0.5f, 0.1f);
-            Assert.InRange(animator.GetFloat("Speed"), 0.01f, 0.5f);
-        }
-        finally
-        {
-            Debug.Logged -= Capture;
-        }
-        Assert.Equal(2, warnings.Count);
+        animator.SetFloat("Nope", 1f);
+        animator.SetFloat("Nope", 2f);
+        animator.SetInteger("Speed", 4);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+        animator.SetFloat("Speed", 1f, 0.5f, 0.1f);
+        Assert.InRange(animator.GetFloat("Speed"), 0.01f, 0.5f);
+        Assert.Equal(2, Logs.Count(l => l.Contains("Nope") || l.Contains("is a float, not")));
     }
 
     [Fact]
     public void TransitionsFollowParametersTriggersAndExitTimes()
     {
-        var host = new HeadlessHost();
         var animator = Figure(out _);
-        host.Step(30);
+        Host.Step(30);
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Idle") && info.IsName("Base Layer.Idle"));
         Assert.Equal(0.5f, info.normalizedTime, 4);
         Assert.Equal(1f, info.length);
 
         animator.SetFloat("Speed", 3f);
-        host.Step();
+        Host.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run"));
         Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
 
         animator.SetTrigger("Jump");
-        host.Step();
+        Host.Step();
         Assert.Equal(Animator.StringToHash("Jump"), animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
         Assert.False(animator.GetBool("Jump"));
         animator.SetTrigger("Jump");
-        host.Step(29);
+        Host.Step(29);
         Assert.True(animator.GetBool("Jump"));
         animator.ResetTrigger("Jump");
         Assert.False(animator.GetBool("Jump"));
         Assert.False(animator.IsInTransition(0));
-        host.Step();
+        Host.Step();
         Assert.True(animator.IsInTransition(0));
         Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("Idle"));
-        host.Step(6);
+        Host.Step(6);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
-        host.Step();
+        Host.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Run"));
         Assert.Equal(["enter Idle 0 0", "exit Idle", "enter Run 0 0", "exit Run", "enter Jump 0 0", "enter Idle 0 0", "exit Jump", "exit Idle", "enter Run 0 0"], EnterLog.Lines);
     }
@@ -162,42 +146,40 @@ public sealed class AnimatorTests
     [Fact]
     public void AnExitTimeBelowOneWaitsForThatPointOfALoop()
     {
-        var host = new HeadlessHost();
         var animator = Figure(out _);
-        host.Step(42);
+        Host.Step(42);
         animator.SetBool("Wave", true);
-        host.Step(47);
+        Host.Step(47);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
-        host.Step();
+        Host.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Wave"));
     }
 
     [Fact]
     public void PlayAndCrossFadeTakeEffectAtTheNextUpdate()
     {
-        var host = new HeadlessHost();
         var animator = Figure(out _);
-        host.Step();
+        Host.Step();
         animator.Play("Wave", 0, 0.25f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
-        host.Step();
+        Host.Step();
         var wave = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(wave.IsName("Wave"));
         Assert.Equal(0.25f + 1f / 120f, wave.normalizedTime, 4);
 
         animator.CrossFade("Run", 0.25f);
-        host.Step();
+        Host.Step();
         Assert.True(animator.IsInTransition(0));
         Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("Run"));
-        host.Step(28);
+        Host.Step(28);
         Assert.True(animator.IsInTransition(0));
-        host.Step();
+        Host.Step();
         Assert.False(animator.IsInTransition(0));
         Assert.Equal(30f / 60f / 0.8f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
 
         animator.CrossFadeInFixedTime("Reload", 0.5f, 1, 1f);
         animator.speed = 2f;
-        host.Step(15);
+        Host.Step(15);
         Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Reload"));
         Assert.Equal((1f + 0.5f) / 2f, animator.GetCurrentAnimatorStateInfo(1).normalizedTime, 4);
         Assert.Equal(2f, animator.GetCurrentAnimatorStateInfo(1).speedMultiplier);
@@ -206,7 +188,6 @@ public sealed class AnimatorTests
     [Fact]
     public void LayersHaveWeightsAndReenablingRestartsStatesButKeepsParameters()
     {
-        var host = new HeadlessHost();
         var animator = Figure(out _);
         Assert.Equal(2, animator.layerCount);
         Assert.Equal(1, animator.GetLayerIndex("Upper"));
@@ -215,7 +196,7 @@ public sealed class AnimatorTests
         Assert.Equal(1f, animator.GetLayerWeight(1));
         Assert.True(animator.HasState(1, Animator.StringToHash("Upper.Reload")));
         animator.SetFloat("Speed", 3f);
-        host.Step(2);
+        Host.Step(2);
         animator.enabled = false;
         animator.enabled = true;
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
@@ -225,10 +206,9 @@ public sealed class AnimatorTests
     [Fact]
     public void TheIkPassRunsPerIkLayerAndRecordsGoals()
     {
-        var host = new HeadlessHost();
         var animator = Figure(out _);
         var user = animator.gameObject.AddComponent<IkUser>();
-        host.Step(2);
+        Host.Step(2);
         Assert.Equal([1, 1], user.Layers);
         Assert.Equal(0.8f, animator.lookAtWeight);
         Assert.Equal(0.2f, animator.lookAtBodyWeight);
@@ -237,18 +217,17 @@ public sealed class AnimatorTests
         Assert.Equal(new Vector3(4, 5, 6), animator.GetIKPosition(AvatarIKGoal.LeftHand));
         Assert.Equal(1f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
         user.Aim = false;
-        host.Step();
+        Host.Step();
         Assert.Equal(0f, animator.lookAtWeight);
         Assert.Equal(0f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
         user.enabled = false;
-        host.Step();
+        Host.Step();
         Assert.Equal(3, user.Layers.Count);
     }
 
     [Fact]
     public void ProceduralPoseSwingsCrouchesAndTurnsTheHead()
     {
-        var host = new HeadlessHost();
         var controller = new AnimatorController();
         controller.AddParameter("Speed", AnimatorControllerParameterType.Float);
         controller.AddParameter("Crouch", AnimatorControllerParameterType.Bool);
@@ -269,15 +248,15 @@ public sealed class AnimatorTests
         pose.head = parts[1];
         pose.leftLeg = parts[2];
         pose.rightLeg = parts[3];
-        host.Step(10);
+        Host.Step(10);
         Assert.Equal(0f, pose.swing);
         animator.SetFloat("Speed", 6f);
-        host.Step(10);
+        Host.Step(10);
         Assert.NotEqual(0f, pose.swing);
         Assert.True(Quaternion.Dot(parts[2].localRotation, parts[3].localRotation) < 0.9999f);
         animator.SetBool("Crouch", true);
         root.AddComponent<IkUser>();
-        host.Step();
+        Host.Step();
         Assert.Equal(1f - pose.crouchDrop, parts[0].localPosition.Y, 4);
         Assert.InRange(parts[1].localEulerAngles.Y, 1f, 70f);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Strata.Tests.Audio;
 
-public sealed class AudioTests
+public sealed class AudioTests : EngineTest
 {
     private static AudioClip Constant(float value, float seconds, int frequency = 1000) =>
         AudioClip.Create("constant", Enumerable.Repeat(value, (int)(seconds * frequency)).ToArray(), 1, frequency);
@@ -33,19 +33,18 @@ public sealed class AudioTests
     [InlineData(30f, 0f, 0f, 0f, AudioRolloffMode.Logarithmic, 1f, 0f)]
     public void SpatialGainAndPanFollowTheListener(float x, float y, float z, float blend, AudioRolloffMode rolloff, float gain, float pan)
     {
-        var host = new HeadlessHost();
         var listener = Listener();
         listener.transform.position = new Vector3(0, 0, 0);
         var source = Source(new Vector3(x, y, z));
         source.spatialBlend = blend;
         source.rolloffMode = rolloff;
         source.maxDistance = rolloff == AudioRolloffMode.Linear ? 11f : 500f;
-        host.Step();
+        Host.Step();
         var voice = Assert.Single(source.voices);
         Assert.Equal(gain, voice.gain, 4);
         Assert.Equal(pan, voice.pan, 4);
         listener.transform.rotation = Quaternion.Euler(0, 180, 0);
-        host.Step();
+        Host.Step();
         Assert.Equal(-pan, source.voices[0].pan, 4);
     }
 
@@ -58,7 +57,6 @@ public sealed class AudioTests
     [InlineData(1f, 1f, 1f, false, true, 0f)]
     public void MixerBusesAndListenerVolumeScaleTheGain(float master, float weapon, float listenerVolume, bool ignoreListener, bool muteMaster, float gain)
     {
-        var host = new HeadlessHost();
         var mixer = new AudioMixer();
         var masterGroup = mixer.CreateGroup("MASTER");
         var weaponGroup = mixer.CreateGroup("WEAPON", masterGroup);
@@ -70,7 +68,7 @@ public sealed class AudioTests
         source.volume = 0.8f;
         source.outputAudioMixerGroup = weaponGroup;
         source.ignoreListenerVolume = ignoreListener;
-        host.Step();
+        Host.Step();
         Assert.Equal(0.8f * gain, source.voices[0].gain, 4);
         Assert.Same(weaponGroup, Assert.Single(mixer.FindMatchingGroups("weapon")));
     }
@@ -78,31 +76,29 @@ public sealed class AudioTests
     [Fact]
     public void ListenerPauseHoldsAllButSourcesThatIgnoreIt()
     {
-        var host = new HeadlessHost();
         var world = Source(Vector3.Zero);
         var gui = Source(Vector3.Zero);
         gui.ignoreListenerPause = true;
-        host.Step(6);
+        Host.Step(6);
         AudioListener.pause = true;
         var held = world.time;
-        host.Step(60);
+        Host.Step(60);
         Assert.Equal(held, world.time);
         Assert.True(world.isPlaying);
         Assert.Equal(1.1f, gui.time, 2);
         AudioListener.pause = false;
         world.Pause();
         Assert.False(world.isPlaying);
-        host.Step(6);
+        Host.Step(6);
         Assert.Equal(held, world.time);
         world.UnPause();
-        host.Step(6);
+        Host.Step(6);
         Assert.Equal(held + 0.1f, world.time, 3);
     }
 
     [Fact]
     public void OneShotsOverlapAndTheSourcePlaysUntilTheLastEnds()
     {
-        var host = new HeadlessHost();
         var source = Source(Vector3.Zero);
         source.playOnAwake = false;
         source.enabled = false;
@@ -111,10 +107,10 @@ public sealed class AudioTests
         source.PlayOneShot(Constant(1f, 0.5f), 0.5f);
         source.PlayOneShot(Constant(1f, 1f));
         Assert.Equal([0.5f, 1f], source.voices.Select(v => v.volumeScale));
-        host.Step(36);
+        Host.Step(36);
         Assert.Single(source.voices);
         Assert.True(source.isPlaying);
-        host.Step(30);
+        Host.Step(30);
         Assert.False(source.isPlaying);
         Assert.Empty(source.voices);
     }
@@ -122,16 +118,15 @@ public sealed class AudioTests
     [Fact]
     public void PlaybackRunsInRealTimeAndEndsOrLoops()
     {
-        var host = new HeadlessHost();
         var once = Source(Vector3.Zero, Constant(0.5f, 0.5f));
         var looping = Source(Vector3.Zero, Constant(0.5f, 0.5f));
         looping.loop = true;
         looping.pitch = 2f;
         Time.timeScale = 0f;
-        host.Step(15);
+        Host.Step(15);
         Assert.Equal(0.25f, once.time, 3);
         Assert.Equal(0f, looping.time, 3);
-        host.Step(16);
+        Host.Step(16);
         Assert.False(once.isPlaying);
         Assert.True(looping.isPlaying);
         Assert.InRange(looping.time, 0f, 0.5f);
@@ -142,7 +137,6 @@ public sealed class AudioTests
     [Fact]
     public void TheMixIsPannedAndTheLowPassMuffles()
     {
-        var host = new HeadlessHost();
         AudioOutput.Open(10000);
         try
         {
@@ -150,7 +144,7 @@ public sealed class AudioTests
             var right = Source(new Vector3(5, 0, 0));
             right.spatialBlend = 1f;
             right.minDistance = 10f;
-            host.Step(2);
+            Host.Step(2);
             var buffer = new float[1000];
             var frames = AudioOutput.Read(buffer);
             Assert.Equal(333, frames);
@@ -162,11 +156,11 @@ public sealed class AudioTests
             var squares = Enumerable.Range(0, 10000).Select(i => i % 2 == 0 ? 1f : -1f).ToArray();
             var buzz = Source(Vector3.Zero, AudioClip.Create("buzz", squares, 1, 10000));
             buzz.gameObject.AddComponent<AudioLowPassFilter>().cutoffFrequency = 100f;
-            host.Step(2);
+            Host.Step(2);
             AudioOutput.Read(buffer);
             Assert.All(buffer.Skip(100).Take(200), s => Assert.InRange(s, -0.1f, 0.1f));
             buzz.bypassEffects = true;
-            host.Step(2);
+            Host.Step(2);
             AudioOutput.Read(buffer);
             Assert.Contains(buffer.Skip(100).Take(200), s => s > 0.9f);
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Strata.Tests.InputDevices;
 
-public sealed class VirtualInputTests
+public sealed class VirtualInputTests : EngineTest
 {
     /// <summary>Each step: the calls made before the frame ("d" down, "u" up), then what the frame reads (held, down, up).</summary>
     [Theory]
@@ -13,7 +13,6 @@ public sealed class VirtualInputTests
     [InlineData("dud|110,|001,|110")]
     public void ButtonEdgesLastOneFrameAndTapsAreLatched(string script)
     {
-        var host = new HeadlessHost();
         foreach (var step in script.Split(','))
         {
             var calls = step.Split('|')[0];
@@ -23,7 +22,7 @@ public sealed class VirtualInputTests
                 if (call == 'd') VirtualInput.SetButtonDown("Jump");
                 else VirtualInput.SetButtonUp("Jump");
             }
-            host.Step();
+            Host.Step();
             var read = $"{B(VirtualInput.GetButton("Jump"))}{B(VirtualInput.GetButtonDown("Jump"))}{B(VirtualInput.GetButtonUp("Jump"))}";
             Assert.True(expected == read, $"after '{calls}' expected {expected}, read {read} in '{script}'");
         }
@@ -32,12 +31,13 @@ public sealed class VirtualInputTests
     [Fact]
     public void AxesReadBackAtOnceAndResetWithTheEngine()
     {
-        _ = new HeadlessHost();
         Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
         VirtualInput.SetAxis("Horizontal", -0.5f);
         Assert.Equal(-0.5f, VirtualInput.GetAxis("Horizontal"));
         VirtualInput.SetButtonDown("Fire");
-        _ = new HeadlessHost();
+        Host.Step();
+        Assert.True(VirtualInput.GetButton("Fire"));
+        Runtime.Reset();
         Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
         Assert.False(VirtualInput.GetButton("Fire"));
     }
@@ -51,12 +51,11 @@ public sealed class VirtualInputTests
     [InlineData(new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 }, "Empty Sec Prim")]
     public void DesktopKeysDriveTheVirtualControls(KeyCode[] keys, string expected)
     {
-        var host = new HeadlessHost();
         DesktopControlMap.current = new DesktopControlMap();
         try
         {
             foreach (var key in keys) Input.FeedKey(key, true);
-            host.Step();
+            Host.Step();
             foreach (var part in expected.Split(' '))
             {
                 if (part.Contains('='))
@@ -70,7 +69,7 @@ public sealed class VirtualInputTests
                 }
             }
             foreach (var key in keys) Input.FeedKey(key, false);
-            host.Step();
+            Host.Step();
             Assert.All(DesktopControlMap.KeyButtons, b => Assert.False(VirtualInput.GetButton(b.Button), b.Button));
             Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
         }
@@ -83,24 +82,23 @@ public sealed class VirtualInputTests
     [Fact]
     public void MouseLooksAndFiresOnlyWhileTheCursorIsLockedAndEscapeFreesIt()
     {
-        var host = new HeadlessHost();
         DesktopControlMap.current = new DesktopControlMap { mouseLookScale = 0.5f };
         try
         {
             Input.FeedMousePosition(new Vector2(100, 100));
             Input.FeedMouseButton(0, true);
-            host.Step();
+            Host.Step();
             Assert.False(VirtualInput.GetButton("Fire"));
             Cursor.lockState = CursorLockMode.Locked;
             Cursor.visible = false;
             Input.FeedMousePosition(new Vector2(140, 90));
             Input.FeedMouseButton(1, true);
-            host.Step();
+            Host.Step();
             Assert.Equal(20f, VirtualInput.GetAxis("Mouse X"));
             Assert.Equal(-5f, VirtualInput.GetAxis("Mouse Y"));
             Assert.True(VirtualInput.GetButtonDown("Fire") && VirtualInput.GetButtonDown("Aim"));
             Input.FeedKey(KeyCode.Escape, true);
-            host.Step();
+            Host.Step();
             Assert.Equal(CursorLockMode.None, Cursor.lockState);
             Assert.True(Cursor.visible);
             Assert.True(VirtualInput.GetButtonUp("Fire") && VirtualInput.GetButtonUp("Aim"));
@@ -115,15 +113,14 @@ public sealed class VirtualInputTests
     [Fact]
     public void SteeringKeysStandInForTiltUnlessASensorFeedsIt()
     {
-        var host = new HeadlessHost();
         DesktopControlMap.current = new DesktopControlMap();
         try
         {
             Input.FeedKey(KeyCode.LeftArrow, true);
-            host.Step();
+            Host.Step();
             Assert.Equal(-0.5f, Input.acceleration.X);
             Input.FeedAcceleration(new Vector3(0.25f, 0f, -1f));
-            host.Step();
+            Host.Step();
             Assert.Equal(0.25f, Input.acceleration.X);
         }
         finally

@@ -3,7 +3,7 @@ using Strata.UI;
 
 namespace Strata.Tests.UI;
 
-public sealed class EventTests
+public sealed class EventTests : EngineTest
 {
     [Fact]
     public void RemoveAllDropsOnlyCodeAddedListenersAndInvokeCallsBoth()
@@ -16,27 +16,15 @@ public sealed class EventTests
         plain.AddListener(() => calls.Add("added"));
         typed.AddPersistentListener(v => calls.Add($"bound {v}"));
         typed.AddListener(v => calls.Add($"added {v}"));
-        var errors = new List<string>();
-        void Capture(LogType type, string message)
-        {
-            if (type == LogType.Error) errors.Add(message);
-        }
-        Debug.Logged += Capture;
-        try
-        {
-            plain.Invoke();
-            typed.Invoke(7);
-            plain.RemoveAllListeners();
-            typed.RemoveAllListeners();
-            plain.Invoke();
-            typed.Invoke(8);
-        }
-        finally
-        {
-            Debug.Logged -= Capture;
-        }
+        ExpectError("boom");
+        plain.Invoke();
+        typed.Invoke(7);
+        plain.RemoveAllListeners();
+        typed.RemoveAllListeners();
+        plain.Invoke();
+        typed.Invoke(8);
         Assert.Equal(["bound", "added", "bound 7", "added 7", "bound", "bound 8"], calls);
-        Assert.Single(errors);
+        Assert.Single(Logs, l => l.Contains("boom"));
         Assert.Equal(1, plain.GetPersistentEventCount());
     }
 
@@ -61,7 +49,6 @@ public sealed class EventTests
     [InlineData("group not interactable still hit", "top")]
     public void TheTopmostTargetTakesThePress(string setup, string expected)
     {
-        _ = new HeadlessHost();
         var events = UiFixture.Events();
         var low = UiFixture.Canvas(0);
         var high = UiFixture.Canvas(1);
@@ -90,7 +77,6 @@ public sealed class EventTests
     [Fact]
     public void DragSendsBeginDragWithDeltasAndNoClick()
     {
-        _ = new HeadlessHost();
         var events = UiFixture.Events();
         var target = UiFixture.Widget<Recorder>(UiFixture.Canvas(), "target", new Vector2(100, 100), new Vector2(200, 200));
         events.Process(-1, new Vector2(100, 100), true, false);
@@ -103,7 +89,6 @@ public sealed class EventTests
     [Fact]
     public void EachFingerIsItsOwnPointerAndAQuickTapIsNotLost()
     {
-        var host = new HeadlessHost();
         UiFixture.Events();
         var canvas = UiFixture.Canvas();
         var left = UiFixture.Widget<Button>(canvas, "left", new Vector2(100, 100), new Vector2(50, 50));
@@ -112,25 +97,24 @@ public sealed class EventTests
         left.onClick.AddListener(() => clicks.Add("left"));
         right.onClick.AddListener(() => clicks.Add("right"));
         Input.FeedTouch(3, new Vector2(100, 100), true);
-        host.Step();
+        Host.Step();
         Input.FeedTouch(5, new Vector2(400, 100), true);
         Input.FeedTouch(5, new Vector2(400, 100), false);
-        host.Step();
+        Host.Step();
         Assert.Equal(2, Input.touchCount);
         Assert.Equal([TouchPhase.Stationary, TouchPhase.Began], Input.touches.Select(t => t.phase));
-        host.Step();
+        Host.Step();
         Assert.Equal(["right"], clicks);
         Input.FeedTouch(3, new Vector2(100, 100), false);
-        host.Step();
+        Host.Step();
         Assert.Equal(["right", "left"], clicks);
-        host.Step();
+        Host.Step();
         Assert.Equal(0, Input.touchCount);
     }
 
     [Fact]
     public void WorldSpaceCanvasIsClickedThroughItsEventCameraAndOverlaysStayOnTop()
     {
-        _ = new HeadlessHost();
         var events = UiFixture.Events();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 1, 0);

@@ -3,14 +3,13 @@ using Strata.UI;
 
 namespace Strata.Tests.UI;
 
-public sealed class WidgetTests
+public sealed class WidgetTests : EngineTest
 {
     [Theory]
     [InlineData(false, new[] { 0, 1, 1, 0 }, "0:False 1:True |  | 0:True 1:False")]
     [InlineData(true, new[] { 0, 1, 1, 0 }, "0:False 1:True | 1:False | 0:True")]
     public void ToggleGroupKeepsOneOn(bool allowSwitchOff, int[] clicks, string expected)
     {
-        _ = new HeadlessHost();
         var events = UiFixture.Events();
         var canvas = UiFixture.Canvas();
         var group = canvas.gameObject.AddComponent<ToggleGroup>();
@@ -38,7 +37,6 @@ public sealed class WidgetTests
     [Fact]
     public void ToggleSetWithoutNotifyStaysQuietAndShowsTheCheckMark()
     {
-        _ = new HeadlessHost();
         var toggle = UiFixture.Widget<Toggle>(UiFixture.Canvas(), "t", new Vector2(50, 50), new Vector2(20, 20));
         var check = UiFixture.Rect(toggle, "check", Vector2.Zero, new Vector2(10, 10)).gameObject.AddComponent<Image>();
         toggle.graphic = check;
@@ -59,7 +57,6 @@ public sealed class WidgetTests
     [InlineData(10f, 0f, false, 4f, 4f)]
     public void SliderClampsAndRounds(float min, float max, bool whole, float set, float expected)
     {
-        _ = new HeadlessHost();
         var slider = UiFixture.Widget<Slider>(UiFixture.Canvas(), "s", new Vector2(200, 100), new Vector2(200, 20));
         slider.minValue = min;
         slider.maxValue = max;
@@ -74,7 +71,6 @@ public sealed class WidgetTests
     [InlineData(Slider.Direction.LeftToRight, 290f, 95f)]
     public void SliderFollowsThePointerFromTheFirstPress(Slider.Direction direction, float x, float expected)
     {
-        _ = new HeadlessHost();
         var events = UiFixture.Events();
         var slider = UiFixture.Widget<Slider>(UiFixture.Canvas(), "s", new Vector2(200, 100), new Vector2(200, 20));
         var fill = UiFixture.Rect(slider, "fill", Vector2.Zero, Vector2.Zero);
@@ -95,7 +91,6 @@ public sealed class WidgetTests
     [Fact]
     public void DropdownOpensPicksAndCloses()
     {
-        var host = new HeadlessHost();
         var events = UiFixture.Events();
         var dropdown = UiFixture.Widget<Dropdown>(UiFixture.Canvas(), "d", new Vector2(300, 400), new Vector2(160, 30));
         dropdown.captionText = UiFixture.Rect(dropdown, "caption", Vector2.Zero, new Vector2(100, 30)).gameObject.AddComponent<Text>();
@@ -114,7 +109,7 @@ public sealed class WidgetTests
         events.Click(new Vector2(300, 400));
         events.Click(new Vector2(900, 600));
         Assert.False(dropdown.IsExpanded);
-        host.Step();
+        Host.Step();
         Assert.Null(GameObject.Find("Dropdown List"));
 
         dropdown.value = 9;
@@ -133,21 +128,19 @@ public sealed class WidgetTests
     [InlineData(InputField.ContentType.Pin, 3, "12a34", "123")]
     public void InputFieldTypesWhatItsContentTypeAndLimitAllow(InputField.ContentType type, int limit, string typed, string expected)
     {
-        var host = new HeadlessHost();
         var events = UiFixture.Events();
         var field = UiFixture.Widget<InputField>(UiFixture.Canvas(), "f", new Vector2(100, 100), new Vector2(160, 30));
         field.contentType = type;
         field.characterLimit = limit;
         events.Click(new Vector2(100, 100));
         foreach (var c in typed) Input.FeedCharacter(c);
-        host.Step();
+        Host.Step();
         Assert.Equal(expected, field.text);
     }
 
     [Fact]
     public void InputFieldEndsBySubmitCancelAndClickingElsewhere()
     {
-        var host = new HeadlessHost();
         var events = UiFixture.Events();
         var canvas = UiFixture.Canvas();
         var field = UiFixture.Widget<InputField>(canvas, "f", new Vector2(100, 100), new Vector2(160, 30));
@@ -165,23 +158,23 @@ public sealed class WidgetTests
             Assert.True(field.isFocused && TouchScreenKeyboard.visible);
             foreach (var c in "abc") Input.FeedCharacter(c);
             Input.FeedKey(KeyCode.Backspace, true);
-            host.Step();
+            Host.Step();
             Input.FeedKey(KeyCode.Backspace, false);
             Input.FeedKey(KeyCode.Return, true);
-            host.Step();
+            Host.Step();
             Assert.Equal("**", label.text);
             Assert.False(field.isFocused || TouchScreenKeyboard.visible);
 
             events.Click(new Vector2(100, 100));
             Input.FeedCharacter('z');
-            host.Step();
+            Host.Step();
             Input.FeedKey(KeyCode.Escape, true);
-            host.Step();
+            Host.Step();
             Assert.True(field.wasCanceled);
 
             events.Click(new Vector2(100, 100));
             Input.FeedCharacter('q');
-            host.Step();
+            Host.Step();
             events.Click(new Vector2(600, 600));
             Assert.Equal(["submit ab", "end ab", "end ab", "end abq"], log);
             Assert.Null(events.currentSelectedGameObject);
@@ -200,7 +193,6 @@ public sealed class WidgetTests
     [InlineData(ScrollRect.MovementType.Unrestricted, 400f, 400f)]
     public void ScrollRectDragsContentWithinBounds(ScrollRect.MovementType movement, float dragUp, float settled)
     {
-        var host = new HeadlessHost();
         var events = UiFixture.Events();
         var scroll = UiFixture.Widget<ScrollRect>(UiFixture.Canvas(), "scroll", new Vector2(200, 200), new Vector2(100, 200));
         var content = UiFixture.Rect(scroll, "content", Vector2.Zero, new Vector2(100, 500));
@@ -216,11 +208,11 @@ public sealed class WidgetTests
         for (var i = 1; i <= 10; i++)
         {
             events.Process(-1, new Vector2(200, 150 + dragUp * i / 10), false, false);
-            host.Step();
+            Host.Step();
         }
         events.Process(-1, new Vector2(200, 150 + dragUp), false, true);
         if (movement == ScrollRect.MovementType.Elastic) Assert.InRange(content.anchoredPosition.Y, 301f, 399f);
-        host.Step(60);
+        Host.Step(60);
         Assert.Equal(settled, content.anchoredPosition.Y, 2);
         scroll.verticalNormalizedPosition = 0.5f;
         Assert.Equal(150f, content.anchoredPosition.Y, 2);
@@ -229,7 +221,6 @@ public sealed class WidgetTests
     [Fact]
     public void LayoutGroupsPlaceChildren()
     {
-        _ = new HeadlessHost();
         var canvas = UiFixture.Canvas();
         var column = UiFixture.Rect(canvas, "column", new Vector2(200, 300), new Vector2(100, 400));
         var vertical = column.gameObject.AddComponent<VerticalLayoutGroup>();
