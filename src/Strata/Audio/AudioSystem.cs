@@ -89,7 +89,7 @@ internal sealed class AudioSystem : EngineSystem
         var max = source.maxDistance;
         if (distance <= min) return 1f;
         if (source.rolloffMode == AudioRolloffMode.Linear) return max > min ? 1f - Mathf.InverseLerp(min, max, distance) : 0f;
-        return min / MathF.Min(distance, max);
+        return MathF.Min(1f, min / MathF.Min(distance, max));
     }
 
     /// <summary>Evaluates and advances one voice; true when it has ended.</summary>

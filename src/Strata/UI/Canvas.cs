@@ -15,7 +15,7 @@ public sealed class Canvas : Behaviour
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     /// <summary>Order among canvases; higher draws on top and is hit first.</summary>
     public int sortingOrder { get; set; }
-    /// <summary>The camera of world-space canvases, which also turns pointer positions into rays.</summary>
+    /// <summary>The camera of world-space canvases, which also turns pointer positions into rays; none uses the main camera.</summary>
     public Camera? worldCamera { get; set; }
 
     /// <summary>Pixels per canvas unit, from the canvas scaler when there is one.</summary>

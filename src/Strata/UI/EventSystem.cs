@@ -4,11 +4,12 @@ namespace Strata.UI;
 
 /// <summary>
 /// Turns pointer input into interface events: hit-tests the canvases topmost first (overlay canvases by
-/// sorting order, then world-space canvases through their event camera by sorting order and nearness;
-/// within a canvas later siblings first), honouring raycast targets and canvas groups, and sends down, up,
-/// click, enter, exit, begin-drag, drag, end-drag and scroll. Each finger of a touch screen is its own
-/// pointer; without fingers the mouse is pointer -1. <see cref="Process"/> also serves headless tests that
-/// click by screen point.
+/// sorting order, then world-space canvases through their event camera, else the main camera, by sorting
+/// order and nearness; within a canvas later siblings first), honouring raycast targets and canvas groups,
+/// and sends down, up, click, enter, exit, begin-drag, drag, end-drag and scroll. A press selects the
+/// selectable under it (or clears the selection). Each finger of a touch screen is its own pointer;
+/// without fingers the mouse is pointer -1. <see cref="Process"/> also serves headless tests that click
+/// by screen point.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {

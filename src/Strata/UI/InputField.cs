@@ -34,6 +34,8 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
     private string value = "";
     private string textAtStart = "";
+    private Text? label;
+    private Graphic? hint;
 
     /// <summary>Raised with the text after each change.</summary>
     public UIEvent<string> onValueChanged { get; } = new();
@@ -45,10 +47,26 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     public UIEvent<string> onSubmit { get; } = new();
 
     /// <summary>The label showing the text.</summary>
-    public Text? textComponent { get; set; }
+    public Text? textComponent
+    {
+        get => label;
+        set
+        {
+            label = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? placeholder { get; set; }
+    public Graphic? placeholder
+    {
+        get => hint;
+        set
+        {
+            hint = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Which characters the field accepts.</summary>
     public ContentType contentType { get; set; } = ContentType.Standard;
@@ -181,7 +199,7 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
 
     private void Refresh()
     {
-        if (textComponent is not null) textComponent.text = contentType == ContentType.Password ? new string('*', value.Length) : value;
-        if (placeholder is not null) placeholder.enabled = value.Length == 0;
+        if (label is not null) label.text = contentType == ContentType.Password ? new string('*', value.Length) : value;
+        if (hint is not null) hint.enabled = value.Length == 0;
     }
 }

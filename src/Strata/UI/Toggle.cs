@@ -9,12 +9,21 @@ public class Toggle : Selectable, IPointerClickHandler
 {
     private bool on;
     private ToggleGroup? toggleGroup;
+    private Graphic? checkMark;
 
     /// <summary>Raised with the new value each time it changes.</summary>
     public UIEvent<bool> onValueChanged { get; } = new();
 
     /// <summary>The check mark, shown while on.</summary>
-    public Graphic? graphic { get; set; }
+    public Graphic? graphic
+    {
+        get => checkMark;
+        set
+        {
+            checkMark = value;
+            if (value is not null) value.enabled = on;
+        }
+    }
 
     /// <summary>The group this toggle belongs to.</summary>
     public ToggleGroup? group
@@ -53,7 +62,7 @@ public class Toggle : Selectable, IPointerClickHandler
         if (on == value) return;
         if (!value && toggleGroup is { } g && !g.allowSwitchOff && !g.AnyTogglesOnExcept(this)) return;
         on = value;
-        if (graphic is not null) graphic.enabled = value;
+        if (checkMark is not null) checkMark.enabled = value;
         if (value) toggleGroup?.NotifyToggleOn(this, notify);
         if (notify) onValueChanged.Invoke(value);
     }
