@@ -13,7 +13,7 @@ public static partial class Input
 {
     private static readonly List<(int FingerId, Vector2 Position, bool Down)> FingerEvents = new();
     private static readonly List<(int FingerId, Vector2 Position, bool Down)> DeferredFingerEvents = new();
-    private static readonly SortedDictionary<int, Finger> Fingers = new();
+    private static readonly SortedDictionary<int, (Vector2 Position, Vector2 PreviousPosition, TouchPhase Phase)> Fingers = new();
     private static readonly StringBuilder PendingCharacters = new();
     private static Vector3? fedAcceleration;
 
@@ -69,10 +69,10 @@ public static partial class Input
         {
             Fingers.Remove(id);
         }
-        foreach (var finger in Fingers.Values)
+        foreach (var id in Fingers.Keys.ToArray())
         {
-            finger.PreviousPosition = finger.Position;
-            finger.Phase = TouchPhase.Stationary;
+            var finger = Fingers[id];
+            Fingers[id] = (finger.Position, finger.Position, TouchPhase.Stationary);
         }
         var events = DeferredFingerEvents.Concat(FingerEvents).ToArray();
         DeferredFingerEvents.Clear();
@@ -90,42 +90,21 @@ public static partial class Input
 
     private static void ApplyFinger((int FingerId, Vector2 Position, bool Down) e)
     {
-        Fingers.TryGetValue(e.FingerId, out var finger);
         if (DeferredFingerEvents.Exists(d => d.FingerId == e.FingerId))
         {
             DeferredFingerEvents.Add(e);
             return;
         }
+        var known = Fingers.TryGetValue(e.FingerId, out var finger);
         if (e.Down)
         {
-            if (finger is null)
-            {
-                Fingers[e.FingerId] = new Finger { Position = e.Position, PreviousPosition = e.Position, Phase = TouchPhase.Began };
-            }
-            else if (finger.Phase == TouchPhase.Ended)
-            {
-                DeferredFingerEvents.Add(e);
-            }
-            else
-            {
-                finger.Position = e.Position;
-            }
+            if (!known) Fingers[e.FingerId] = (e.Position, e.Position, TouchPhase.Began);
+            else if (finger.Phase == TouchPhase.Ended) DeferredFingerEvents.Add(e);
+            else Fingers[e.FingerId] = finger with { Position = e.Position };
             return;
         }
-        if (finger is null) return;
-        if (finger.Phase == TouchPhase.Began)
-        {
-            DeferredFingerEvents.Add(e);
-            return;
-        }
-        finger.Position = e.Position;
-        finger.Phase = TouchPhase.Ended;
-    }
-
-    private sealed class Finger
-    {
-        public Vector2 Position;
-        public Vector2 PreviousPosition;
-        public TouchPhase Phase;
+        if (!known) return;
+        if (finger.Phase == TouchPhase.Began) DeferredFingerEvents.Add(e);
+        else Fingers[e.FingerId] = finger with { Position = e.Position, Phase = TouchPhase.Ended };
     }
 }
