@@ -151,4 +151,25 @@ public sealed class EventTests : EngineTest
         events.Click(point);
         Assert.Equal(2, clicks);
     }
+
+    private sealed class LateMarker : Behaviour
+    {
+        public static readonly List<string> Order = new();
+
+        protected override void LateUpdate() => Order.Add("late");
+    }
+
+    [Fact]
+    public void TheInterfacePassRunsOnceAFrameAfterLateUpdate()
+    {
+        UiFixture.Canvas();
+        new GameObject("marker").AddComponent<LateMarker>();
+        LateMarker.Order.Clear();
+        Canvas.willRenderCanvases += () => LateMarker.Order.Add("pass");
+        Canvas.willRenderCanvases += () => throw new InvalidOperationException("broken widget");
+        Canvas.willRenderCanvases += () => LateMarker.Order.Add("after a throw");
+        ExpectError("broken widget");
+        Host.Step(2);
+        Assert.Equal(["late", "pass", "after a throw", "late", "pass", "after a throw"], LateMarker.Order);
+    }
 }
