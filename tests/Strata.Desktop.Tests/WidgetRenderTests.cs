@@ -6,7 +6,7 @@ namespace Strata.Desktop.Tests;
 public sealed class WidgetRenderTests
 {
     [RenderFact]
-    public void World_space_plates_raw_images_and_sprites_are_drawn()
+    public void World_space_plates_raw_images_sprites_and_masks_are_drawn()
     {
         var plateAt = Vector2.Zero;
         var frame = Frame.Render("widgets", () =>
@@ -28,6 +28,10 @@ public sealed class WidgetRenderTests
             texture.Apply();
             Scenes.Widget<RawImage>(overlay.transform, "Raw", new Vector2(-400, -200), new Vector2(100, 100)).texture = texture;
             Scenes.Widget<Image>(overlay.transform, "Sprite", new Vector2(-200, -200), new Vector2(100, 100)).sprite = Sprite.Create(texture);
+            var viewport = Scenes.Widget<Image>(overlay.transform, "Viewport", new Vector2(300, -200), new Vector2(100, 100));
+            viewport.color = new Color(0f, 0f, 1f);
+            viewport.gameObject.AddComponent<RectMask2D>();
+            Scenes.Widget<Image>(viewport.transform, "Content", new Vector2(0, 50), new Vector2(100, 200)).color = new Color(1f, 1f, 0f);
         });
         var plate = frame[(int)plateAt.X, (int)plateAt.Y];
         Assert.True(plate.R > 200 && plate.G < 60, $"no plate at {plateAt}: {plate} in {frame.Path}");
@@ -35,5 +39,9 @@ public sealed class WidgetRenderTests
         Assert.True(raw.G > 200 && raw.R < 60, $"no raw image: {raw} in {frame.Path}");
         var sprite = frame[frame.Width / 2 - 200, frame.Height / 2 + 200];
         Assert.True(sprite.G > 200 && sprite.R < 60, $"the sprite is not sampled: {sprite} in {frame.Path}");
+        var clipped = frame[frame.Width / 2 + 300, frame.Height / 2 + 200 - 80];
+        var shown = frame[frame.Width / 2 + 300, frame.Height / 2 + 200];
+        Assert.True(clipped.R < 60 && clipped.B < 60, $"the mask does not clip: {clipped} in {frame.Path}");
+        Assert.True(shown.R > 200 && shown.G > 200 && shown.B < 60, $"masked content is missing: {shown} in {frame.Path}");
     }
 }

@@ -9,11 +9,13 @@ namespace Strata.Desktop.UI;
 /// <summary>
 /// Draws the screen canvases over the 3D picture, lowest sorting order first and, within a canvas, in
 /// hierarchy order so later siblings cover earlier ones. Colours carry the canvas groups' alpha and the
-/// state tint of the control that targets the graphic. Strata's screen space has y up; raylib's has y down.
+/// state tint of the control that targets the graphic; rectangle masks clip what is below them. Strata's screen
+/// space has y up; raylib's has y down.
 /// </summary>
 internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDisposable
 {
     private readonly TextDrawer textDrawer = new(fonts);
+    private readonly ScissorStack scissors = new();
     private readonly List<UiVertex> vertices = new();
     private readonly Dictionary<Graphic, Color> tints = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] corners = new Vector3[4];
@@ -68,7 +70,10 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
                     break;
             }
         }
+        var mask = node is RectTransform masked && node.gameObject.GetComponent<RectMask2D>() is { isActiveAndEnabled: true } ? masked : null;
+        if (mask is not null) scissors.Push(mask, screenHeight);
         for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i));
+        if (mask is not null) scissors.Pop(screenHeight);
     }
 
     private void DrawImage(Image image, RectTransform rect, Color color)

@@ -219,6 +219,24 @@ public sealed class WidgetTests : EngineTest
     }
 
     [Fact]
+    public void MasksHideWhatIsOutsideThemFromThePointer()
+    {
+        var events = UiFixture.Events();
+        var viewport = UiFixture.Rect(UiFixture.Canvas(), "viewport", new Vector2(200, 200), new Vector2(100, 100));
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var inside = UiFixture.Widget<Button>(viewport, "inside", new Vector2(50, 50), new Vector2(40, 40));
+        var outside = UiFixture.Widget<Button>(viewport, "outside", new Vector2(50, 150), new Vector2(40, 40));
+        var clicks = new List<string>();
+        inside.onClick.AddListener(() => clicks.Add("inside"));
+        outside.onClick.AddListener(() => clicks.Add("outside"));
+        events.Click(new Vector2(200, 200));
+        events.Click(new Vector2(200, 300));
+        viewport.gameObject.GetComponent<RectMask2D>()!.enabled = false;
+        events.Click(new Vector2(200, 300));
+        Assert.Equal(["inside", "outside"], clicks);
+    }
+
+    [Fact]
     public void LayoutGroupsPlaceChildren()
     {
         var canvas = UiFixture.Canvas();
