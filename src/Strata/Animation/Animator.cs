@@ -74,7 +74,9 @@ public sealed class Animator : Behaviour
     public static int StringToHash(string name)
     {
         var hash = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(name))
+        var bytes = name.Length <= 128 ? stackalloc byte[name.Length * 3] : new byte[Encoding.UTF8.GetMaxByteCount(name.Length)];
+        var count = Encoding.UTF8.GetBytes(name, bytes);
+        foreach (var b in bytes[..count])
         {
             hash ^= b;
             hash *= 16777619u;
@@ -410,8 +412,7 @@ public sealed class Animator : Behaviour
         layer.Time += dt * (double)state.speed;
         var now = (float)(layer.Time / state.length);
         Callback(index, state, layer.Time, Phase.Update);
-        var transition = layer.Layer.anyStateTransitions.FirstOrDefault(t => (t.canTransitionToSelf || !ReferenceEquals(t.destinationState, state)) && Due(t, before, now))
-            ?? state.transitions.FirstOrDefault(t => Due(t, before, now));
+        var transition = FirstDue(layer.Layer.anyStateTransitions, state, before, now) ?? FirstDue(state.transitions, null, before, now);
         if (transition is null) return;
         foreach (var condition in transition.conditions)
         {
@@ -423,6 +424,18 @@ public sealed class Animator : Behaviour
         else Switch(index, transition.destinationState, start);
     }
 
+    /// <summary>The first transition that is due; with a current state given, those into it that may not re-enter are skipped.</summary>
+    private AnimatorStateTransition? FirstDue(IReadOnlyList<AnimatorStateTransition> transitions, AnimatorState? current, float before, float now)
+    {
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (current is not null && !t.canTransitionToSelf && ReferenceEquals(t.destinationState, current)) continue;
+            if (Due(t, before, now)) return t;
+        }
+        return null;
+    }
+
     private bool Due(AnimatorStateTransition transition, float before, float now)
     {
         if (transition.hasExitTime)
@@ -431,9 +444,10 @@ public sealed class Animator : Behaviour
             var reached = exit >= 1f ? now >= exit : MathF.Floor(now - exit) > MathF.Floor(before - exit);
             if (!reached) return false;
         }
-        foreach (var condition in transition.conditions)
+        var conditions = transition.conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(condition)) return false;
+            if (!Holds(conditions[i])) return false;
         }
         return true;
     }
@@ -503,19 +517,25 @@ public sealed class Animator : Behaviour
 
     private void RunIkPass()
     {
-        if (!layers.Any(l => l.Layer.iKPass)) return;
+        if (Array.TrueForAll(layers, l => !l.Layer.iKPass)) return;
         lookAtWeight = 0f;
         Array.Clear(ikPositionWeights);
         Array.Clear(ikRotationWeights);
-        var targets = gameObject.GetComponents<Behaviour>().Where(b => OverridesIk.GetOrAdd(b.GetType(), HasIkOverride)).ToArray();
+        var behavioursHere = gameObject.GetComponents<Behaviour>();
         for (var i = 0; i < layers.Length; i++)
         {
             if (!layers[i].Layer.iKPass) continue;
-            foreach (var target in targets)
+            foreach (var target in behavioursHere)
             {
-                if (!target.isActiveAndEnabled) continue;
-                var layerIndex = i;
-                Runtime.Guard(() => target.OnAnimatorIK(layerIndex), target, nameof(OnAnimatorIK));
+                if (!target.isActiveAndEnabled || !OverridesIk.GetOrAdd(target.GetType(), HasIkOverride)) continue;
+                try
+                {
+                    target.OnAnimatorIK(i);
+                }
+                catch (Exception e)
+                {
+                    Runtime.Report(e, target, nameof(OnAnimatorIK));
+                }
             }
         }
     }

@@ -6,6 +6,7 @@ public sealed class AnimatorState
     private readonly List<AnimatorStateTransition> transitionList = new();
     private readonly List<Func<StateMachineBehaviour>> behaviourFactories = new();
     private float lengthValue;
+    private string tagValue = "";
 
     internal AnimatorState(AnimatorControllerLayer layer, string name, float length)
     {
@@ -25,7 +26,17 @@ public sealed class AnimatorState
     public int fullPathHash { get; }
 
     /// <summary>A tag shared by related states.</summary>
-    public string tag { get; set; } = "";
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            tagValue = value;
+            tagHash = Animator.StringToHash(value);
+        }
+    }
+
+    internal int tagHash { get; private set; } = Animator.StringToHash("");
 
     /// <summary>Seconds the motion lasts at speed 1.</summary>
     public float length

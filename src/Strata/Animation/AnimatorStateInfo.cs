@@ -7,7 +7,7 @@ public readonly struct AnimatorStateInfo
     {
         fullPathHash = state.fullPathHash;
         shortNameHash = state.nameHash;
-        tagHash = Animator.StringToHash(state.tag);
+        tagHash = state.tagHash;
         length = state.length;
         speed = state.speed;
         this.speedMultiplier = speedMultiplier;

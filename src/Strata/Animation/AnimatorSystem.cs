@@ -6,6 +6,7 @@ internal sealed class AnimatorSystem : EngineSystem
     private static readonly AnimatorSystem Instance = new();
     private static bool registered;
     private readonly List<Animator> animators = new();
+    private readonly List<Animator> stepping = new();
 
     public static void Track(Animator animator)
     {
@@ -23,7 +24,9 @@ internal sealed class AnimatorSystem : EngineSystem
     protected internal override void AfterUpdate()
     {
         var dt = Time.deltaTime;
-        foreach (var animator in animators.ToArray())
+        stepping.Clear();
+        stepping.AddRange(animators);
+        foreach (var animator in stepping)
         {
             if (animator.isActiveAndEnabled) animator.Step(dt);
         }

@@ -13,6 +13,7 @@ internal sealed class AudioSystem : EngineSystem
     private static readonly AudioSystem Instance = new();
     private static bool registered;
     private readonly List<AudioSource> sources = new();
+    private readonly List<AudioSource> stepping = new();
     private float[] mix = [];
 
     /// <inheritdoc />
@@ -68,10 +69,16 @@ internal sealed class AudioSystem : EngineSystem
             if (mix.Length < frames * 2) mix = new float[frames * 2];
             Array.Clear(mix, 0, frames * 2);
         }
-        foreach (var source in sources.ToArray())
+        stepping.Clear();
+        stepping.AddRange(sources);
+        foreach (var source in stepping)
         {
             if (source.MainVoice is { } main && Step(main, listener, frames, seconds)) source.MainEnded();
-            source.OneShots.RemoveAll(v => Step(v, listener, frames, seconds));
+            var oneShots = source.OneShots;
+            for (var i = oneShots.Count - 1; i >= 0; i--)
+            {
+                if (Step(oneShots[i], listener, frames, seconds)) oneShots.RemoveAt(i);
+            }
         }
         if (frames > 0) AudioOutput.Write(mix.AsSpan(0, frames * 2));
     }

@@ -66,8 +66,9 @@ public sealed class DesktopControlMap
         Hold("Fire", locked && Input.GetMouseButton(0), ref fireHeld);
         Hold("Aim", locked && Input.GetMouseButton(1), ref aimHeld);
 
-        foreach (var (button, key) in KeyButtons)
+        for (var i = 0; i < KeyButtons.Count; i++)
         {
+            var (button, key) = KeyButtons[i];
             var down = key == KeyCode.LeftShift ? Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.RightShift) : Input.GetKeyDown(key);
             var up = key == KeyCode.LeftShift ? Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift) : Input.GetKeyUp(key);
             if (down) VirtualInput.SetButtonDown(button);
