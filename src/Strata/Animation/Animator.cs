@@ -46,6 +46,9 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed of every layer.</summary>
     public float speed { get; set; } = 1f;
 
+    /// <summary>Whether motion would move the object (kept for designers: the procedural pose never moves it).</summary>
+    public bool applyRootMotion { get; set; }
+
     /// <summary>Number of layers.</summary>
     public int layerCount => layers.Length;
 
@@ -396,8 +399,12 @@ public sealed class Animator : Behaviour
         var layer = layers[index];
         if (layer.Next is { } next)
         {
+            var currentBefore = (float)(layer.Time / layer.Current.length);
+            var nextBefore = (float)(layer.NextTime / next.length);
             layer.Time += dt * (double)layer.Current.speed;
             layer.NextTime += dt * (double)next.speed;
+            FireEvents(layer.Current, currentBefore, (float)(layer.Time / layer.Current.length));
+            FireEvents(next, nextBefore, (float)(layer.NextTime / next.length));
             layer.TransitionElapsed += dt;
             Callback(index, layer.Current, layer.Time, Phase.Update);
             if (layer.TransitionElapsed < layer.TransitionDuration) return;
@@ -411,6 +418,7 @@ public sealed class Animator : Behaviour
         var before = (float)(layer.Time / state.length);
         layer.Time += dt * (double)state.speed;
         var now = (float)(layer.Time / state.length);
+        FireEvents(state, before, now);
         Callback(index, state, layer.Time, Phase.Update);
         var transition = FirstDue(layer.Layer.anyStateTransitions, state, before, now) ?? FirstDue(state.transitions, null, before, now);
         if (transition is null) return;
@@ -422,6 +430,23 @@ public sealed class Animator : Behaviour
         var start = (double)transition.offset * transition.destinationState.length;
         if (transition.duration > 0f) BeginBlend(index, transition.destinationState, start, transition.duration);
         else Switch(index, transition.destinationState, start);
+    }
+
+    /// <summary>Sends the state's events whose point lies in [before, now) of normalized time, every loop for a looping state.</summary>
+    private void FireEvents(AnimatorState state, float before, float now)
+    {
+        var events = state.events;
+        if (events.Count == 0 || now <= before) return;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var point = events[i].normalizedTime;
+            if (!state.loop)
+            {
+                if (before <= point && point < now) gameObject.SendMessage(events[i].functionName);
+                continue;
+            }
+            for (var loop = MathF.Ceiling(before - point); loop + point < now; loop++) gameObject.SendMessage(events[i].functionName);
+        }
     }
 
     /// <summary>The first transition that is due; with a current state given, those into it that may not re-enter are skipped.</summary>

@@ -5,6 +5,7 @@ public sealed class AnimatorState
 {
     private readonly List<AnimatorStateTransition> transitionList = new();
     private readonly List<Func<StateMachineBehaviour>> behaviourFactories = new();
+    private readonly List<AnimationEvent> eventList = new();
     private float lengthValue;
     private string tagValue = "";
 
@@ -54,7 +55,13 @@ public sealed class AnimatorState
     /// <summary>The transitions out, tried in order.</summary>
     public IReadOnlyList<AnimatorStateTransition> transitions => transitionList;
 
+    /// <summary>The calls the state makes as it plays, in the order added.</summary>
+    public IReadOnlyList<AnimationEvent> events => eventList;
+
     internal IReadOnlyList<Func<StateMachineBehaviour>> BehaviourFactories => behaviourFactories;
+
+    /// <summary>Adds a call made each time the state's normalized time passes a point (each loop, for a looping state).</summary>
+    public void AddEvent(float normalizedTime, string functionName) => eventList.Add(new AnimationEvent(normalizedTime, functionName));
 
     /// <summary>Adds a transition to another state.</summary>
     public AnimatorStateTransition AddTransition(AnimatorState destination)

@@ -225,6 +225,38 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(3, user.Layers.Count);
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        public int Landings;
+
+        public void Footstep() => Steps++;
+
+        public void Landed() => Landings++;
+    }
+
+    [Fact]
+    public void AnimationEventsAreSentEachTimeTheirPointPasses()
+    {
+        var controller = new AnimatorController();
+        var walk = controller.layers[0].AddState("Walk", 0.5f);
+        walk.loop = true;
+        walk.AddEvent(0f, "Footstep");
+        walk.AddEvent(0.5f, "Footstep");
+        var land = controller.layers[0].AddState("Land", 0.5f);
+        land.AddEvent(1f, "Landed");
+        var animator = new GameObject("walker").AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var counter = animator.gameObject.AddComponent<StepCounter>();
+        Host.Step(59);
+        Assert.Equal(4, counter.Steps);
+        animator.Play("Land");
+        Host.Step(29);
+        Assert.Equal(0, counter.Landings);
+        Host.Step(40);
+        Assert.Equal(1, counter.Landings);
+    }
+
     [Fact]
     public void ProceduralPoseSwingsCrouchesAndTurnsTheHead()
     {
