@@ -295,6 +295,22 @@ public sealed class Animator : Behaviour
     /// <summary>The goal rotation weight set for a limb.</summary>
     public float GetIKRotationWeight(AvatarIKGoal goal) => ikRotationWeights[(int)goal];
 
+    /// <summary>The transform of a part of the figure, from the procedural pose on this object; none without one or when that limb is not set.</summary>
+    public Transform? GetBoneTransform(HumanBodyBones bone)
+    {
+        if (GetComponent<ProceduralPose>() is not { } pose) return null;
+        return bone switch
+        {
+            HumanBodyBones.Hips => transform,
+            HumanBodyBones.Chest => pose.body,
+            HumanBodyBones.Head => pose.head,
+            HumanBodyBones.LeftUpperArm => pose.leftArm,
+            HumanBodyBones.RightUpperArm => pose.rightArm,
+            HumanBodyBones.LeftUpperLeg => pose.leftLeg,
+            _ => pose.rightLeg,
+        };
+    }
+
     /// <summary>This animator's instance of a state behaviour type, or none.</summary>
     public T? GetBehaviour<T>() where T : StateMachineBehaviour => behaviours.Values.SelectMany(b => b).OfType<T>().FirstOrDefault();
 

@@ -290,6 +290,8 @@ public sealed class AnimatorTests : EngineTest
         root.AddComponent<IkUser>();
         Host.Step();
         Assert.Equal(1f - pose.crouchDrop, parts[0].localPosition.Y, 4);
+        Assert.Same(parts[1], animator.GetBoneTransform(HumanBodyBones.Head));
+        Assert.Null(animator.GetBoneTransform(HumanBodyBones.LeftUpperArm));
         Assert.InRange(parts[1].localEulerAngles.Y, 1f, 70f);
     }
 }
