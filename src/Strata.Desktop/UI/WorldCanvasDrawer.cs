@@ -24,7 +24,7 @@ internal sealed class WorldCanvasDrawer(GpuResources resources, Fonts fonts)
     {
         var canvases = Canvas.Active
             .Where(c => c.renderMode == RenderMode.WorldSpace && c.isActiveAndEnabled)
-            .Select(c => (Canvas: c, Camera: c.worldCamera ?? Camera.main))
+            .Select(c => (Canvas: c, Camera: c.eventCamera))
             .Where(c => c.Camera is { isActiveAndEnabled: true })
             .OrderBy(c => c.Canvas.sortingOrder)
             .ThenByDescending(c => Vector3.DistanceSquared(c.Camera!.transform.position, c.Canvas.transform.position))

@@ -66,7 +66,7 @@ public sealed class ProceduralPose : Behaviour
     /// <inheritdoc />
     protected internal override void LateUpdate()
     {
-        var source = animator ?? GetComponentInParent<Animator>();
+        var source = Object.IsAlive(animator) ? animator : GetComponentInParent<Animator>();
         if (source is null || !source.isActiveAndEnabled) return;
         var speed = MathF.Abs(Read(source, speedParameter, AnimatorControllerParameterType.Float));
         var crouch = Read(source, crouchParameter, AnimatorControllerParameterType.Bool);

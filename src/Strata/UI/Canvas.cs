@@ -18,6 +18,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The camera of world-space canvases, which also turns pointer positions into rays; none uses the main camera.</summary>
     public Camera? worldCamera { get; set; }
 
+    /// <summary>The camera pointer rays and drawing of a world-space canvas go through: its own camera while that lives, else the main camera.</summary>
+    public Camera? eventCamera => Object.IsAlive(worldCamera) ? worldCamera : Camera.main;
+
     /// <summary>Pixels per canvas unit, from the canvas scaler when there is one.</summary>
     public float scaleFactor => GetComponent<CanvasScaler>() is { } scaler && scaler.enabled ? scaler.ComputeScaleFactor() : 1f;
 

@@ -114,7 +114,7 @@ public sealed class EventSystem : Behaviour
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
-            var camera = canvas.renderMode == RenderMode.WorldSpace ? canvas.worldCamera ?? Camera.main : null;
+            var camera = canvas.renderMode == RenderMode.WorldSpace ? canvas.eventCamera : null;
             if (canvas.renderMode == RenderMode.WorldSpace && camera is null) continue;
             canvas.RefreshRoot();
             var graphics = canvas.GetComponentsInChildren<Graphic>();

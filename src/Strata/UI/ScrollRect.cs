@@ -173,7 +173,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         previousPosition = content.anchoredPosition;
     }
 
-    private RectTransform View => viewport ?? (RectTransform)transform;
+    private RectTransform View => Object.IsAlive(viewport) ? viewport! : (RectTransform)transform;
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 

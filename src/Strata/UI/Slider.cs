@@ -119,7 +119,8 @@ public class Slider : Selectable, IDragHandler
 
     private void SetFromPointer(PointerEventData eventData)
     {
-        var area = (handleRect?.parent ?? fillRect?.parent) as RectTransform ?? transform as RectTransform;
+        var track = Object.IsAlive(handleRect) ? handleRect!.parent : Object.IsAlive(fillRect) ? fillRect!.parent : transform;
+        var area = track as RectTransform ?? transform as RectTransform;
         if (area is null) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, eventData.pressEventCamera, out var local)) return;
         var r = area.rect;
