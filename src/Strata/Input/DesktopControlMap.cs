@@ -10,7 +10,8 @@ namespace Strata;
 /// "Mouse X"/"Mouse Y", left and right button (locked) to "Fire"/"Aim", Space "Jump", Shift "Run",
 /// C "Crouch", R "Reload", F "GetInCar", 1–3 the weapon slots "Empty"/"Sec"/"Prim". Driving: W/Up "Gas",
 /// S/Down "Brake", A/D or Left/Right "Steer", Space "Handbrake", Shift "Boost". A/D or Left/Right also
-/// stand in for sideways tilt when no tilt sensor feeds it. Escape frees a locked cursor.
+/// stand in for sideways tilt when no tilt sensor feeds it. Escape frees a locked cursor. Axes are written
+/// only when the keyboard's value changes, so on-screen controls can drive them in between.
 /// </summary>
 public sealed class DesktopControlMap
 {
@@ -27,6 +28,7 @@ public sealed class DesktopControlMap
         ("Prim", KeyCode.Alpha3),
     };
 
+    private readonly Dictionary<string, float> written = new();
     private bool fireHeld;
     private bool aimHeld;
 
@@ -50,19 +52,19 @@ public sealed class DesktopControlMap
         var horizontal = Direction(KeyCode.D, KeyCode.RightArrow) - Direction(KeyCode.A, KeyCode.LeftArrow);
         var forward = Direction(KeyCode.W, KeyCode.UpArrow);
         var back = Direction(KeyCode.S, KeyCode.DownArrow);
-        VirtualInput.SetAxis("Horizontal", horizontal);
-        VirtualInput.SetAxis("Vertical", forward - back);
-        VirtualInput.SetAxis("Gas", forward);
-        VirtualInput.SetAxis("Brake", back);
-        VirtualInput.SetAxis("Steer", horizontal);
-        VirtualInput.SetAxis("Handbrake", Input.GetKey(KeyCode.Space) ? 1f : 0f);
-        VirtualInput.SetAxis("Boost", Shift ? 1f : 0f);
+        Write("Horizontal", horizontal);
+        Write("Vertical", forward - back);
+        Write("Gas", forward);
+        Write("Brake", back);
+        Write("Steer", horizontal);
+        Write("Handbrake", Input.GetKey(KeyCode.Space) ? 1f : 0f);
+        Write("Boost", Shift ? 1f : 0f);
         if (!Input.hasTiltSensor) Input.acceleration = new Vector3(horizontal * tiltAmount, 0f, -1f);
 
         var locked = Cursor.lockState == CursorLockMode.Locked;
         var look = locked ? Input.mouseDelta * mouseLookScale : Vector2.Zero;
-        VirtualInput.SetAxis("Mouse X", look.X);
-        VirtualInput.SetAxis("Mouse Y", look.Y);
+        Write("Mouse X", look.X);
+        Write("Mouse Y", look.Y);
         Hold("Fire", locked && Input.GetMouseButton(0), ref fireHeld);
         Hold("Aim", locked && Input.GetMouseButton(1), ref aimHeld);
 
@@ -74,6 +76,14 @@ public sealed class DesktopControlMap
             if (down) VirtualInput.SetButtonDown(button);
             if (up && !(key == KeyCode.LeftShift && Shift)) VirtualInput.SetButtonUp(button);
         }
+    }
+
+    /// <summary>Writes an axis only when the keyboard's value changes, so on-screen controls writing it meanwhile are not overridden.</summary>
+    private void Write(string axis, float value)
+    {
+        if (written.TryGetValue(axis, out var last) && last == value) return;
+        written[axis] = value;
+        VirtualInput.SetAxis(axis, value);
     }
 
     private static bool Shift => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);

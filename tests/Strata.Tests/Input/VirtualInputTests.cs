@@ -111,6 +111,29 @@ public sealed class VirtualInputTests : EngineTest
     }
 
     [Fact]
+    public void IdleKeysLeaveAxesThatOnScreenControlsWrite()
+    {
+        DesktopControlMap.current = new DesktopControlMap();
+        try
+        {
+            Host.Step();
+            VirtualInput.SetAxis("Horizontal", 0.7f);
+            Host.Step(3);
+            Assert.Equal(0.7f, VirtualInput.GetAxis("Horizontal"));
+            Input.FeedKey(KeyCode.A, true);
+            Host.Step();
+            Assert.Equal(-1f, VirtualInput.GetAxis("Horizontal"));
+            Input.FeedKey(KeyCode.A, false);
+            Host.Step();
+            Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+        }
+        finally
+        {
+            DesktopControlMap.current = null;
+        }
+    }
+
+    [Fact]
     public void SteeringKeysStandInForTiltUnlessASensorFeedsIt()
     {
         DesktopControlMap.current = new DesktopControlMap();

@@ -113,6 +113,28 @@ public sealed class EventTests : EngineTest
     }
 
     [Fact]
+    public void TwoFingersDragTwoAreasAtOnceEachWithItsOwnDelta()
+    {
+        UiFixture.Events();
+        var canvas = UiFixture.Canvas();
+        var stick = UiFixture.Widget<Recorder>(canvas, "stick", new Vector2(200, 200), new Vector2(300, 300));
+        var look = UiFixture.Widget<Recorder>(canvas, "look", new Vector2(900, 300), new Vector2(600, 500));
+        Input.FeedTouch(0, new Vector2(200, 200), true);
+        Input.FeedTouch(1, new Vector2(900, 300), true);
+        Host.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            Input.FeedTouch(0, new Vector2(200 + 12 * i, 200), true);
+            Input.FeedTouch(1, new Vector2(900 - 20 * i, 300), true);
+            Host.Step();
+        }
+        Input.FeedTouch(0, new Vector2(236, 200), false);
+        Host.Step();
+        Assert.Equal(["enter 0", "down 0", "begin-drag", "drag 12", "drag 12", "drag 12", "up 0", "end-drag", "exit 0"], stick.Log);
+        Assert.Equal(["enter 1", "down 1", "begin-drag", "drag -20", "drag -20", "drag -20"], look.Log);
+    }
+
+    [Fact]
     public void WorldSpaceCanvasIsClickedThroughItsEventCameraAndOverlaysStayOnTop()
     {
         var events = UiFixture.Events();
