@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Strata.Desktop.Tests;
 
 public sealed class RenderTests
@@ -47,6 +45,18 @@ public sealed class RenderTests
         }
 
         Assert.True(frame.DistinctColors() > 20, $"the canvas is nearly flat: {frame.Path}");
+        // Screen points, y up: the panel spans x 190–690, y 310–610; the bar x 190–690, y 220–260, filled to
+        // x 440; the badge x 880–1000, y 180–300, its texture's bottom quarter red.
+        Assert.Equal((51, 115, 204), Rgb(frame.AtScreenPoint(200, 600)));
+        Assert.Equal((230, 51, 51), Rgb(frame.AtScreenPoint(240, 240)));
+        Assert.Equal((26, 31, 41), Rgb(frame.AtScreenPoint(640, 240)));
+        Assert.Equal((255, 0, 0), Rgb(frame.AtScreenPoint(940, 190)));
+        Assert.Equal((255, 255, 255), Rgb(frame.AtScreenPoint(940, 290)));
+        var textPixels = 0;
+        for (var x = 200; x < 680; x++) textPixels += Rgb(frame.AtScreenPoint(x, 460)) == (51, 115, 204) ? 0 : 1;
+        Assert.True(textPixels > 30, $"no text across the middle of the panel: {frame.Path}");
         Assert.DoesNotContain(warnings, w => w.Contains("glyph", StringComparison.Ordinal));
     }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) pixel) => (pixel.R, pixel.G, pixel.B);
 }

@@ -76,10 +76,24 @@ internal static class Scenes
         title.fontSize = 30;
         title.alignment = TextAnchor.MiddleCenter;
         title.color = Color.white;
+        var badge = Widget<Image>(canvas.transform, "Badge", new Vector2(300, -120), new Vector2(120, 120));
+        badge.sprite = Sprite.Create(RedFootedTexture());
         var corner = Widget<Text>(canvas.transform, "Corner", new Vector2(420, 280), new Vector2(400, 60));
         corner.text = "Top right, wrapped when the line runs long";
         corner.fontSize = 22;
         corner.alignment = TextAnchor.UpperRight;
+    }
+
+    /// <summary>A white 16×16 texture whose bottom four rows are red.</summary>
+    public static Texture2D RedFootedTexture()
+    {
+        var texture = new Texture2D(16, 16);
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 16; x++) texture.SetPixel(x, y, y < 4 ? Color.red : Color.white);
+        }
+        texture.Apply();
+        return texture;
     }
 
     public static T Widget<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : Graphic, new()

@@ -74,18 +74,29 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
         var texture = image.sprite is { } sprite ? resources.Texture(sprite.texture) : GpuResources.White;
         var matrix = rect.localToWorldMatrix;
         var c = Colors.ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(vertices.Count);
+        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
+        // Quads as raylib draws them: a new batch entry keeps quad mode, and Begin after a mode change resets
+        // the texture, so it is set on both sides of Begin. Each triangle is a quad with its last corner doubled.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (var vertex in vertices)
+        for (var i = 0; i + 2 < vertices.Count; i += 3)
         {
-            var p = Vector3.Transform(new Vector3(vertex.Position, 0f), matrix);
-            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-            Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+            Emit(vertices[i], matrix);
+            Emit(vertices[i + 1], matrix);
+            Emit(vertices[i + 2], matrix);
+            Emit(vertices[i + 2], matrix);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Emit(UiVertex vertex, in Matrix4x4 matrix)
+    {
+        var p = Vector3.Transform(new Vector3(vertex.Position, 0f), matrix);
+        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
     /// <summary>Draws a text in the screen bounds of its rectangle; the tint multiplies every run's colour.</summary>
