@@ -21,6 +21,7 @@ public static class DesktopHost
         ConsoleLog.Attach();
         try
         {
+            if (options.Development) Debug.isDebugBuild = true;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
             Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -5,11 +5,12 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void The_host_takes_its_switches_and_leaves_the_rest_to_the_game_in_order()
     {
-        var options = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/x", "--frames", "30", "--hidden", "--screenshot", "out.png", "--server" });
+        var options = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/x", "--frames", "30", "--hidden", "--screenshot", "out.png", "--dev", "--server" });
 
         Assert.Equal(30, options.Frames);
         Assert.Equal("out.png", options.ScreenshotPath);
         Assert.True(options.Hidden);
+        Assert.True(options.Development);
         Assert.Equal(new[] { "--data-dir", "/tmp/x", "--server" }, options.GameArguments);
     }
 
@@ -21,6 +22,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.Hidden);
+        Assert.False(options.Development);
         Assert.Equal((1280, 720, "Kestrava"), (options.Width, options.Height, options.Title));
     }
 

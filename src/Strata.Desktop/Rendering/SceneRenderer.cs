@@ -40,11 +40,12 @@ internal sealed class SceneRenderer : IDisposable
         CollectItems();
         var lighting = SceneLighting.Current();
         cameras.Clear();
-        foreach (var camera in Camera.allCameras)
+        var byDepth = Camera.allCameras;
+        foreach (var camera in byDepth)
         {
             if (camera.isActiveAndEnabled && camera.targetTexture is not null) cameras.Add(camera);
         }
-        foreach (var camera in Camera.allCameras)
+        foreach (var camera in byDepth)
         {
             if (camera.isActiveAndEnabled && camera.targetTexture is null) cameras.Add(camera);
         }

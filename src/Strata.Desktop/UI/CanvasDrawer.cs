@@ -27,8 +27,9 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
         {
             if (canvas.renderMode == RenderMode.WorldSpace || !canvas.isActiveAndEnabled) continue;
             canvas.RefreshRoot();
-            CollectTints(canvas);
-            DrawTree(canvas.transform);
+            tints.Clear();
+            CollectTints(canvas.transform);
+            DrawTree(canvas.transform, 1f);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -36,35 +37,51 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
 
     public void Dispose() => fonts.Dispose();
 
-    private void CollectTints(Canvas canvas)
-    {
-        tints.Clear();
-        foreach (var selectable in canvas.GetComponentsInChildren<Selectable>())
-        {
-            if (selectable.isActiveAndEnabled && selectable.targetGraphic is { } target) tints[target] = selectable.CurrentTint;
-        }
-    }
-
-    private void DrawTree(Transform node)
+    /// <summary>Finds the state tint of every graphic a control targets (walking the components directly: no copies each frame).</summary>
+    private void CollectTints(Transform node)
     {
         if (!node.gameObject.activeInHierarchy) return;
-        foreach (var component in node.gameObject.GetComponents<Graphic>())
+        foreach (var component in node.gameObject.Components)
         {
-            if (!component.isActiveAndEnabled || node is not RectTransform rect) continue;
-            var tint = tints.TryGetValue(component, out var state) ? state : Color.white;
-            tint.a *= CanvasGroup.EffectiveAlpha(component.gameObject);
-            if (tint.a * component.color.a <= 0f) continue;
-            switch (component)
+            if (component is Selectable { isActiveAndEnabled: true, targetGraphic: { } target } selectable) tints[target] = selectable.CurrentTint;
+        }
+        for (var i = 0; i < node.childCount; i++) CollectTints(node.GetChild(i));
+    }
+
+    /// <summary>Draws a subtree; alpha is the product of the canvas groups above, restarted by a group that ignores its parents.</summary>
+    private void DrawTree(Transform node, float alpha)
+    {
+        var go = node.gameObject;
+        if (!go.activeInHierarchy) return;
+        var groupAlpha = 1f;
+        var ignoresParents = false;
+        foreach (var component in go.Components)
+        {
+            if (component is not CanvasGroup { enabled: true } group) continue;
+            groupAlpha *= group.alpha;
+            ignoresParents |= group.ignoreParentGroups;
+        }
+        alpha = (ignoresParents ? 1f : alpha) * groupAlpha;
+        if (node is RectTransform rect)
+        {
+            foreach (var component in go.Components)
             {
-                case Image image:
-                    DrawImage(image, rect, image.color * tint);
-                    break;
-                case Text text:
-                    DrawText(text, rect, tint);
-                    break;
+                if (component is not Graphic { isActiveAndEnabled: true } graphic) continue;
+                var tint = tints.TryGetValue(graphic, out var state) ? state : Color.white;
+                tint.a *= alpha;
+                if (tint.a * graphic.color.a <= 0f) continue;
+                switch (graphic)
+                {
+                    case Image image:
+                        DrawImage(image, rect, image.color * tint);
+                        break;
+                    case Text text:
+                        DrawText(text, rect, tint);
+                        break;
+                }
             }
         }
-        for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i));
+        for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i), alpha);
     }
 
     private void DrawImage(Image image, RectTransform rect, Color color)
