@@ -19,8 +19,9 @@ internal static class Program
     private static int Main()
     {
         var instanced = Measure(isStatic: true, frames: 200);
+        if (instanced is null) return 1;
         var separate = Measure(isStatic: false, frames: 30);
-        if (instanced is null || separate is null) return 1;
+        if (separate is null) return 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Side * Side} static boxes, instanced:    {instanced.Value.Fps,7:F1} fps ({instanced.Value.Milliseconds:F1} ms a frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -22,12 +22,17 @@ public static class DesktopHost
         try
         {
             if (options.Development) Debug.isDebugBuild = true;
+            if (!DisplayProbe.CanOpenWindow())
+            {
+                Debug.LogError("No display to open the window on (is DISPLAY set?).");
+                return 1;
+            }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (!Raylib.IsWindowReady())
             {
-                Debug.LogError("The window could not be opened; is there a display?");
+                Debug.LogError("The window could not be opened.");
                 return 1;
             }
             // Escape is the game's back key, not a way out of the window.

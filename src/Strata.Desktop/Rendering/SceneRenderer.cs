@@ -64,9 +64,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         instancedCube.Dispose();
+        // Only the maps are ours to free: unloading the materials would also unload the shader and textures.
+        Raylib.MemFree(plainMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
         shader.Dispose();
     }
 
