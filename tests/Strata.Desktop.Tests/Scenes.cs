@@ -57,6 +57,7 @@ internal static class Scenes
         }
         var turned = Box(new Vector3(0, 0.75f, 4), new Vector3(1.5f, 1.5f, 1.5f), materials[1], isStatic);
         turned.transform.rotation = Quaternion.Euler(0, 35, 0);
+        Box(new Vector3(2.5f, 0.6f, 9), new Vector3(-1.2f, 1.2f, 1.2f), materials[2], isStatic);
     }
 
     /// <summary>A screen canvas with a panel, a half-filled bar and labels in Latin, Greek and Cyrillic.</summary>

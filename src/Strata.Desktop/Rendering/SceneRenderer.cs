@@ -179,7 +179,11 @@ internal sealed class SceneRenderer : IDisposable
         Prepare(ref plainMaterial, item.Material, false);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
+        // A mirroring scale turns the winding round, so the other side is culled for it.
+        var mirrored = item.IsMirrored;
+        if (mirrored) Rlgl.SetCullFace(1);
         foreach (var chunk in gpu.Chunks) Raylib.DrawMesh(chunk, plainMaterial, transform);
+        if (mirrored) Rlgl.SetCullFace(0);
     }
 
     private unsafe void Prepare(ref RlMaterial target, Material source, bool instanced)
