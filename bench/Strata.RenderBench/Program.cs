@@ -29,11 +29,13 @@ internal static class Program
         return 0;
     }
 
+    /// <summary>Times whole frames, Update to Update, after a warm-up; null when the window could not run.</summary>
     private static (double Fps, double Milliseconds)? Measure(bool isStatic, int frames)
     {
         _ = new HeadlessHost();
         var clock = new Stopwatch();
         var measured = 0;
+        var elapsed = TimeSpan.Zero;
         var options = new DesktopOptions { Frames = WarmupFrames + frames, TargetFrameRate = 0, Title = "Strata render bench" };
         var exitCode = DesktopHost.Run(options, () =>
         {
@@ -41,12 +43,15 @@ internal static class Program
             new GameObject("Frame counter").AddComponent<FrameCounter>().Counted = () =>
             {
                 if (Time.frameCount == WarmupFrames) clock.Start();
-                else if (Time.frameCount > WarmupFrames) measured++;
+                else if (Time.frameCount > WarmupFrames)
+                {
+                    measured++;
+                    elapsed = clock.Elapsed;
+                }
             };
         });
-        clock.Stop();
         if (exitCode != 0 || measured == 0) return null;
-        var seconds = clock.Elapsed.TotalSeconds;
+        var seconds = elapsed.TotalSeconds;
         return (measured / seconds, seconds * 1000.0 / measured);
     }
 
