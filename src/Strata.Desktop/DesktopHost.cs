@@ -15,7 +15,11 @@ public static class DesktopHost
     /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
     public static bool AudioAvailable { get; private set; }
 
-    /// <summary>Opens the window, calls boot, and loops until the window closes or the frame count runs out; returns the exit code.</summary>
+    /// <summary>
+    /// Opens the window, calls boot, and loops until the window closes or the frame count runs out; returns the
+    /// exit code (1 when there is no display, boot throws or the screenshot cannot be written). Call it once
+    /// per process: the window library does not reliably start a second time.
+    /// </summary>
     public static int Run(DesktopOptions options, Action boot)
     {
         ConsoleLog.Attach();

@@ -5,8 +5,8 @@ public sealed class RenderTests
     [RenderFact]
     public void Static_boxes_drawn_instanced_look_the_same_as_boxes_drawn_one_by_one()
     {
-        var instanced = Frame.Render("street-instanced", () => Scenes.FoggyStreet(isStatic: true));
-        var separate = Frame.Render("street-separate", () => Scenes.FoggyStreet(isStatic: false));
+        var instanced = Frame.Render("street-instanced");
+        var separate = Frame.Render("street-separate");
 
         Assert.True(instanced.DistinctColors() > 50, $"the street is nearly flat: {instanced.Path}");
         var worst = 0;
@@ -28,21 +28,7 @@ public sealed class RenderTests
     [RenderFact]
     public void A_canvas_with_text_and_images_draws_over_the_camera_picture()
     {
-        var warnings = new List<string>();
-        void Capture(LogType type, string message)
-        {
-            if (type != LogType.Log) warnings.Add(message);
-        }
-        Debug.Logged += Capture;
-        Frame frame;
-        try
-        {
-            frame = Frame.Render("canvas", Scenes.CanvasPanel);
-        }
-        finally
-        {
-            Debug.Logged -= Capture;
-        }
+        var frame = Frame.Render("canvas");
 
         Assert.True(frame.DistinctColors() > 20, $"the canvas is nearly flat: {frame.Path}");
         // Screen points, y up: the panel spans x 190–690, y 310–610; the bar x 190–690, y 220–260, filled to
@@ -55,7 +41,7 @@ public sealed class RenderTests
         var textPixels = 0;
         for (var x = 200; x < 680; x++) textPixels += Rgb(frame.AtScreenPoint(x, 460)) == (51, 115, 204) ? 0 : 1;
         Assert.True(textPixels > 30, $"no text across the middle of the panel: {frame.Path}");
-        Assert.DoesNotContain(warnings, w => w.Contains("glyph", StringComparison.Ordinal));
+        Assert.DoesNotContain("glyph", frame.Log, StringComparison.Ordinal);
     }
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) pixel) => (pixel.R, pixel.G, pixel.B);
