@@ -17,6 +17,16 @@ public sealed class CharacterController : Collider
     private float radiusValue = 0.5f;
     private Vector3 centerValue;
 
+    private enum SlideMode
+    {
+        /// <summary>Sideways: too-steep surfaces push straight back, never up.</summary>
+        Horizontal,
+        /// <summary>Up or down: walkable ground settles the capsule straight down.</summary>
+        Vertical,
+        /// <summary>Landing after a step: any ground below props the capsule up; walkability is read from the surface.</summary>
+        StepDown,
+    }
+
     private struct PendingHit
     {
         public Collider Collider;
@@ -111,16 +121,16 @@ public sealed class CharacterController : Collider
         if (horizontal.LengthSquared() > 0f)
         {
             var slideFlags = CollisionFlags.None;
-            var slid = Slide(pos, horizontal, true, baseShape, shapeOffset, ref slideFlags, hits, out _);
+            var slid = Slide(pos, horizontal, SlideMode.Horizontal, baseShape, shapeOffset, ref slideFlags, hits, out _);
             var progress = Vector3.Dot(slid - pos, horizontal) / horizontal.LengthSquared();
-            if ((slideFlags & CollisionFlags.Sides) != 0 && progress < 0.9f && stepOffset > 0f && (wasGrounded || motion.Y <= 0f))
+            if (progress < 0.9f && stepOffset > 0f && (wasGrounded || motion.Y <= 0f))
             {
                 var stepFlags = CollisionFlags.None;
                 var stepHits = HitLists.Count > 0 ? HitLists.Pop() : new List<PendingHit>();
-                var up = Slide(pos, new Vector3(0f, stepOffset, 0f), false, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
-                var across = Slide(up, horizontal, true, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
+                var up = Slide(pos, new Vector3(0f, stepOffset, 0f), SlideMode.Vertical, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
+                var across = Slide(up, horizontal, SlideMode.Horizontal, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
                 var downFlags = CollisionFlags.None;
-                var down = Slide(across, new Vector3(0f, -(up.Y - pos.Y) - skinWidth, 0f), false, baseShape, shapeOffset, ref downFlags, stepHits, out var walkable);
+                var down = Slide(across, new Vector3(0f, -(up.Y - pos.Y) - skinWidth, 0f), SlideMode.StepDown, baseShape, shapeOffset, ref downFlags, stepHits, out var walkable);
                 var stepProgress = Vector3.Dot(down - pos, horizontal) / horizontal.LengthSquared();
                 if (walkable && (downFlags & CollisionFlags.Below) != 0 && stepProgress > progress + 0.05f && down.Y - pos.Y <= stepOffset + 1e-3f)
                 {
@@ -134,7 +144,7 @@ public sealed class CharacterController : Collider
             flags |= slideFlags;
             pos = slid;
         }
-        if (motion.Y != 0f) pos = Slide(pos, new Vector3(0f, motion.Y, 0f), false, baseShape, shapeOffset, ref flags, hits, out _);
+        if (motion.Y != 0f) pos = Slide(pos, new Vector3(0f, motion.Y, 0f), SlideMode.Vertical, baseShape, shapeOffset, ref flags, hits, out _);
         t.position = pos;
         velocity = Time.deltaTime > 0f ? (pos - start) / Time.deltaTime : Vector3.Zero;
         collisionFlags = flags;
@@ -146,7 +156,7 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves in pieces no longer than half the radius, pushing out of whatever the capsule overlaps after each.</summary>
-    private Vector3 Slide(Vector3 pos, Vector3 delta, bool horizontalPass, in WorldShape baseShape, Vector3 shapeOffset,
+    private Vector3 Slide(Vector3 pos, Vector3 delta, SlideMode mode, in WorldShape baseShape, Vector3 shapeOffset,
         ref CollisionFlags flags, List<PendingHit> hits, out bool landedWalkable)
     {
         landedWalkable = false;
@@ -157,12 +167,12 @@ public sealed class CharacterController : Collider
         for (var i = 0; i < pieces; i++)
         {
             pos += piece;
-            pos = Depenetrate(pos, piece, horizontalPass, baseShape, shapeOffset, ref flags, hits, ref landedWalkable);
+            pos = Depenetrate(pos, piece, mode, baseShape, shapeOffset, ref flags, hits, ref landedWalkable);
         }
         return pos;
     }
 
-    private Vector3 Depenetrate(Vector3 pos, Vector3 moveDir, bool horizontalPass, in WorldShape baseShape, Vector3 shapeOffset,
+    private Vector3 Depenetrate(Vector3 pos, Vector3 moveDir, SlideMode mode, in WorldShape baseShape, Vector3 shapeOffset,
         ref CollisionFlags flags, List<PendingHit> hits, ref bool landedWalkable)
     {
         var cosLimit = MathF.Cos(slopeLimit * Mathf.Deg2Rad);
@@ -192,13 +202,18 @@ public sealed class CharacterController : Collider
                 if (point.Y <= bottom && n.Y > 0f)
                 {
                     flags |= CollisionFlags.Below;
-                    if (n.Y >= cosLimit) landedWalkable = true;
+                    if (SurfaceNormalY(other, point, n) >= cosLimit) landedWalkable = true;
                 }
                 else if (point.Y >= top && n.Y < 0f) flags |= CollisionFlags.Above;
                 else flags |= CollisionFlags.Sides;
                 if (Vector3.Dot(n, moveDir) < 0f) AddHit(hits, other, point, n);
                 var push = n * depth;
-                if (horizontalPass && n.Y > 0f && n.Y < cosLimit)
+                if ((mode == SlideMode.Vertical && moveDir.Y < 0f && n.Y >= cosLimit) || (mode == SlideMode.StepDown && n.Y > 0.05f))
+                {
+                    // Standing on ground: settle straight down, never slide down the slope (or off a step's edge).
+                    push = new Vector3(0f, depth / n.Y, 0f);
+                }
+                else if (mode == SlideMode.Horizontal && n.Y > 0f && n.Y < cosLimit)
                 {
                     // Too steep to climb: push straight back, never up.
                     var flat = new Vector3(n.X, 0f, n.Z);
@@ -216,6 +231,19 @@ public sealed class CharacterController : Collider
             if (!pushed) break;
         }
         return pos;
+    }
+
+    /// <summary>
+    /// The up component of the surface under a contact: a short ray straight down just beside the point, so
+    /// the top of a step reads as flat even when the capsule rests on its edge.
+    /// </summary>
+    private static float SurfaceNormalY(Collider other, Vector3 point, Vector3 contactNormal)
+    {
+        var inward = new Vector3(-contactNormal.X, 0f, -contactNormal.Z);
+        var len = inward.Length();
+        if (len < 1e-4f) return contactNormal.Y;
+        var origin = point + inward / len * 0.02f + new Vector3(0f, 0.05f, 0f);
+        return ShapeCasts.Cast(other.CurrentShape(), origin, -Vector3.UnitY, 0f, 0.2f, out _, out var normal, out _) ? normal.Y : contactNormal.Y;
     }
 
     private static WorldShape Translated(in WorldShape s, Vector3 offset)

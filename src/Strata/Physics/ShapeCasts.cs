@@ -35,7 +35,7 @@ internal static class ShapeCasts
         var surface = shape.ClosestPoint(center);
         var offset = center - surface;
         var len = offset.Length();
-        normal = len > 1e-5f ? offset / len : -direction;
+        normal = len > 1e-4f ? offset / len : shape.SurfaceNormal(center);
         point = radius > 0f ? surface : center;
         return true;
     }

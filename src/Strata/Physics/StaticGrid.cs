@@ -116,7 +116,7 @@ internal sealed class StaticGrid
     /// <summary>Adds the static colliders near a ray (unit direction), walking the cells it crosses, widened by radius.</summary>
     public void QueryRay(Vector3 origin, Vector3 direction, float length, float radius, int mark, List<Collider> results)
     {
-        var end = origin + direction * length;
+        var end = origin + direction * MathF.Min(length, 1e7f);
         var pad = new Vector3(radius);
         var sweptMin = Vector3.Min(origin, end) - pad;
         var sweptMax = Vector3.Max(origin, end) + pad;

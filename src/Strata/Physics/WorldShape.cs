@@ -61,6 +61,41 @@ internal struct WorldShape
     public readonly bool Overlaps(Vector3 min, Vector3 max) =>
         Min.X <= max.X && Max.X >= min.X && Min.Y <= max.Y && Max.Y >= min.Y && Min.Z <= max.Z && Max.Z >= min.Z;
 
+    /// <summary>The outward normal of the surface at (or nearest to) a point on it.</summary>
+    public readonly Vector3 SurfaceNormal(Vector3 p)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return Vector3.Normalize(p - Center);
+            case ShapeKind.Capsule:
+            {
+                var d = p - Geometry.ClosestOnSegment(p, A, B);
+                return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+            }
+            case ShapeKind.Box:
+            {
+                var d = p - Center;
+                var best = 0;
+                var bestRatio = float.NegativeInfinity;
+                for (var i = 0; i < 3; i++)
+                {
+                    var half = HalfOf(i);
+                    var ratio = half > 1e-6f ? MathF.Abs(Vector3.Dot(d, Axis(i))) / half : float.PositiveInfinity;
+                    if (ratio > bestRatio)
+                    {
+                        bestRatio = ratio;
+                        best = i;
+                    }
+                }
+                var axis = Axis(best);
+                return Vector3.Dot(d, axis) < 0f ? -axis : axis;
+            }
+            default:
+                return Y;
+        }
+    }
+
     /// <summary>The closest point of the solid to a point (the point itself when inside).</summary>
     public readonly Vector3 ClosestPoint(Vector3 p)
     {
