@@ -54,6 +54,7 @@ internal sealed class PhysicsSystem : EngineSystem
     public bool QueriesHitTriggers { get; set; }
     public ContactTracker Tracker => tracker;
     public int StaticCount => statics.Count;
+    public IReadOnlyList<Collider> Statics => statics;
     public int MoverCount => movers.Count;
 
     /// <inheritdoc />
