@@ -58,9 +58,6 @@ internal sealed class NavGrid
     public Vector3 CenterOf(int cell) =>
         new(OriginX + (cell % Width + 0.5f) * CellSize, Heights[cell], OriginZ + (cell / Width + 0.5f) * CellSize);
 
-    /// <summary>A point's position on a cell: its x and z, the cell's height.</summary>
-    public Vector3 OnCell(Vector3 p, int cell) => new(p.X, Heights[cell], p.Z);
-
     public bool IsOpen(int cell) => Areas[cell] != NoArea && Carved[cell] == 0;
 
     public bool Walkable(int cell, int mask) => Areas[cell] != NoArea && Carved[cell] == 0 && (mask & (1 << Areas[cell])) != 0;

@@ -24,9 +24,6 @@ public static class NavMesh
     /// <summary>The area with that name ("Pavement", "Road", "Crosswalk"), or -1.</summary>
     public static int GetAreaFromName(string areaName) => Array.IndexOf(AreaNames, areaName);
 
-    /// <summary>Whether a mesh has been baked.</summary>
-    public static bool isBaked => NavigationSystem.Instance.Grid is not null;
-
     /// <summary>
     /// Bakes the walkable grid from every active <see cref="NavMeshSurface"/>. cellSize is the grid step;
     /// agentRadius grows blockers; agentHeight is the headroom a cell needs; maxClimb is the highest step

@@ -190,8 +190,7 @@ internal sealed class NavigationSystem : EngineSystem
             if (!link.activated || link.startTransform is null || link.endTransform is null) continue;
             if (!grid.Sample(link.startTransform.position, SourceSnap, NavMesh.AllAreas, out var a, out var pa, out _)) continue;
             if (!grid.Sample(link.endTransform.position, SourceSnap, NavMesh.AllAreas, out var b, out var pb, out _)) continue;
-            var length = Vector3.Distance(pa, pb);
-            var cost = link.costOverride > 0f ? length * link.costOverride : length;
+            var cost = Vector3.Distance(pa, pb);
             var bit = 1 << Math.Clamp(link.area, 0, 31);
             AddEdge(new LinkEdge { From = a, To = b, FromPosition = pa, ToPosition = pb, Cost = cost, AreaBit = bit, Link = link });
             if (link.biDirectional) AddEdge(new LinkEdge { From = b, To = a, FromPosition = pb, ToPosition = pa, Cost = cost, AreaBit = bit, Link = link });

@@ -32,9 +32,6 @@ public sealed class OffMeshLink : Behaviour
     /// <summary>The area of the crossing; crosswalk by default.</summary>
     public int area { get; set; } = NavMesh.CrosswalkArea;
 
-    /// <summary>Cost of crossing as a multiple of its length; 0 or less uses the length.</summary>
-    public float costOverride { get; set; } = -1f;
-
     /// <inheritdoc />
     protected internal override void OnEnable() => NavigationSystem.Instance.AddLink(this);
 

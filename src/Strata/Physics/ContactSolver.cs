@@ -79,6 +79,8 @@ internal sealed class ContactSolver
         var n = m.Normal;
         var t1 = Geometry.Perpendicular(n);
         var t2 = Vector3.Cross(n, t1);
+        var firstRow = rowCount;
+        rec.RelativeVelocity = Vector3.Zero;
         for (var i = 0; i < m.Count; i++)
         {
             if (rowCount == rows.Length) Array.Resize(ref rows, rows.Length * 2);
@@ -102,12 +104,18 @@ internal sealed class ContactSolver
             row.Friction = friction;
             row.AccN = row.AccT1 = row.AccT2 = 0f;
             var vn = Vector3.Dot(RelativeVelocity(row), n);
+            // A gap this step cannot close (allowing for gravity) only costs solver time.
+            if (separation > PhysicsSystem.ContactOffset && -vn * dt + 10f * dt * dt < separation)
+            {
+                rowCount--;
+                continue;
+            }
             float target;
             if (separation > 0f) target = -separation / dt;
             else target = MathF.Min(Baumgarte * MathF.Max(0f, -separation - Slop) / dt, MaxPushOut);
             if (bounce > 0f && vn < -BounceThreshold && (separation <= 0f || -vn * dt > separation)) target = MathF.Max(target, -bounce * vn);
             row.Target = target;
-            if (i == 0) rec.RelativeVelocity = -RelativeVelocity(row);
+            if (rowCount == firstRow + 1) rec.RelativeVelocity = -RelativeVelocity(row);
         }
     }
 

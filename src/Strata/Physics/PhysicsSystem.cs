@@ -14,11 +14,11 @@ internal sealed class PhysicsSystem : EngineSystem
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
     private static readonly PhysicsSystem Shared = new();
     private static bool addedToRuntime;
-    private static readonly IComparer<Collider> BySweepStart = Comparer<Collider>.Create((a, b) =>
+    private static readonly Comparison<Collider> BySweepStart = (a, b) =>
     {
         var c = a.sweepMin.X.CompareTo(b.sweepMin.X);
         return c != 0 ? c : a.GetInstanceID().CompareTo(b.GetInstanceID());
-    });
+    };
 
     private readonly List<Collider> movers = new();
     private readonly List<Collider> statics = new();
@@ -33,6 +33,7 @@ internal sealed class PhysicsSystem : EngineSystem
     private Collider[] sweepOrder = new Collider[64];
     private int mark;
     private int syncedFrame = -1;
+    private bool moverShapesFresh;
 
     private PhysicsSystem() => ResetSettings();
 
@@ -53,9 +54,7 @@ internal sealed class PhysicsSystem : EngineSystem
     public Vector3 Gravity { get; set; }
     public bool QueriesHitTriggers { get; set; }
     public ContactTracker Tracker => tracker;
-    public int StaticCount => statics.Count;
     public IReadOnlyList<Collider> Statics => statics;
-    public int MoverCount => movers.Count;
 
     /// <inheritdoc />
     protected internal override void Reset()
@@ -69,6 +68,7 @@ internal sealed class PhysicsSystem : EngineSystem
         tracker.Clear();
         solver.Clear();
         syncedFrame = -1;
+        moverShapesFresh = false;
         ResetSettings();
     }
 
@@ -262,13 +262,17 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
+        moverShapesFresh = false;
         SyncStatics();
         tracker.BeginStep();
         solver.Clear();
         for (var i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt, Gravity);
+        for (var i = 0; i < movers.Count; i++) movers[i].CurrentShape();
+        moverShapesFresh = true;
         for (var i = 0; i < wheels.Count; i++) wheels[i].Prepare(dt, solver);
         DetectPairs(dt);
         solver.Solve();
+        moverShapesFresh = false;
         for (var i = 0; i < bodies.Count; i++) bodies[i].EndStep(dt);
         for (var i = 0; i < wheels.Count; i++) wheels[i].AfterSolve(dt);
         for (var i = 0; i < solver.RecordCount; i++)
@@ -304,7 +308,7 @@ internal sealed class PhysicsSystem : EngineSystem
             for (var j = 0; j < candidates.Count; j++) TestPair(m, candidates[j], dt);
         }
         var count = movers.Count;
-        Array.Sort(sweepOrder, 0, count, BySweepStart);
+        sweepOrder.AsSpan(0, count).Sort(BySweepStart);
         for (var i = 0; i < count; i++)
         {
             var a = sweepOrder[i];
@@ -341,6 +345,7 @@ internal sealed class PhysicsSystem : EngineSystem
         var dynamicB = bodyB is { isKinematic: false, detectCollisions: true };
         if (!dynamicA && !dynamicB) return;
         if (bodyA is { detectCollisions: false } || bodyB is { detectCollisions: false }) return;
+        if (a is CharacterController { detectCollisions: false } || b is CharacterController { detectCollisions: false }) return;
         var vA = bodyA?.linearVelocity ?? Vector3.Zero;
         var vB = bodyB?.linearVelocity ?? (b.controller?.velocity ?? Vector3.Zero);
         var spin = (bodyA?.angularVel.Length() ?? 0f) * HalfSize(a.shape) + (bodyB?.angularVel.Length() ?? 0f) * HalfSize(b.shape);
@@ -429,7 +434,7 @@ internal sealed class PhysicsSystem : EngineSystem
         {
             var c = candidates[i];
             if (c.isTrigger || (layerMask & (1 << c.gameObject.layer)) == 0 || ReferenceEquals(c.Owner, owner)) continue;
-            if (c.body is { detectCollisions: false }) continue;
+            if (c.body is { detectCollisions: false } || c is CharacterController { detectCollisions: false }) continue;
             results.Add(c);
         }
     }
@@ -439,7 +444,7 @@ internal sealed class PhysicsSystem : EngineSystem
         for (var i = 0; i < movers.Count; i++)
         {
             var c = movers[i];
-            if (c.CurrentShape().Overlaps(min, max)) candidates.Add(c);
+            if ((moverShapesFresh ? c.shape : c.CurrentShape()).Overlaps(min, max)) candidates.Add(c);
         }
     }
 

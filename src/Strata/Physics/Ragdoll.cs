@@ -85,6 +85,13 @@ public sealed class Ragdoll : Behaviour
         var forward = transform.forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
         transform.rotation = flat.LengthSquared() > 1e-4f ? Quaternion.LookRotation(flat) : Quaternion.Identity;
+        // Stand on the ground below rather than wherever the lying pivot ended up.
+        var position = transform.position;
+        var mask = PhysicsSystem.Instance.CollisionMask(gameObject.layer);
+        if (Physics.Raycast(position + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var ground, 4f, mask, QueryTriggerInteraction.Ignore))
+        {
+            transform.position = new Vector3(position.X, ground.point.Y, position.Z);
+        }
         var controller = GetComponent<CharacterController>();
         if (controller is not null) controller.enabled = true;
     }

@@ -22,6 +22,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 invInertiaLocal;
     internal Vector3 angularMask;
     internal Quaternion solverRotation = Quaternion.Identity;
+    private Matrix4x4 invInertiaWorld;
     internal Vector3 solverCenter;
     private Vector3 scaledCenterOfMass;
     internal bool solverDynamic;
@@ -122,16 +123,6 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 worldCenterOfMass => transform.TransformPoint(centerOfMass);
-
-    /// <summary>Principal moments of inertia in local space.</summary>
-    public Vector3 inertiaTensor
-    {
-        get
-        {
-            EnsureMassProperties();
-            return inertiaDiagonal;
-        }
-    }
 
     /// <summary>World position of the body (its transform). Setting it teleports.</summary>
     public Vector3 position
@@ -249,12 +240,21 @@ public sealed class Rigidbody : Behaviour
 
     internal bool IsDynamic => !isKinematic && inWorld;
 
-    /// <summary>Moves the solver's world inverse inertia onto a vector.</summary>
-    internal Vector3 ApplyInvInertia(Vector3 x)
+    /// <summary>The solver's world inverse inertia (frozen axes masked out) applied to a vector.</summary>
+    internal Vector3 ApplyInvInertia(Vector3 x) => Vector3.TransformNormal(x, invInertiaWorld);
+
+    /// <summary>Builds the world inverse inertia for this step: the sum of invI_i·a_i·a_iᵀ over the body axes, masked.</summary>
+    private void BuildInvInertiaWorld()
     {
-        x *= angularMask;
-        var local = Vector3.Transform(x, Quaternion.Conjugate(solverRotation)) * invInertiaLocal;
-        return Vector3.Transform(local, solverRotation) * angularMask;
+        var ax = Vector3.Transform(Vector3.UnitX, solverRotation) * angularMask;
+        var ay = Vector3.Transform(Vector3.UnitY, solverRotation) * angularMask;
+        var az = Vector3.Transform(Vector3.UnitZ, solverRotation) * angularMask;
+        var i = invInertiaLocal;
+        Vector3 Column(float cx, float cy, float cz) => ax * (i.X * cx) + ay * (i.Y * cy) + az * (i.Z * cz);
+        var c0 = Column(ax.X, ay.X, az.X);
+        var c1 = Column(ax.Y, ay.Y, az.Y);
+        var c2 = Column(ax.Z, ay.Z, az.Z);
+        invInertiaWorld = new Matrix4x4(c0.X, c0.Y, c0.Z, 0, c1.X, c1.Y, c1.Z, 0, c2.X, c2.Y, c2.Z, 0, 0, 0, 0, 1);
     }
 
     internal void ApplyImpulse(Vector3 impulse, Vector3 r)
@@ -291,6 +291,7 @@ public sealed class Rigidbody : Behaviour
             angularVel = hasRotationTarget ? AngularVelocityTo(solverRotation, moveRotation, dt) : Vector3.Zero;
             invMassAxes = Vector3.Zero;
             angularMask = Vector3.Zero;
+            invInertiaWorld = default;
             ClearForces();
             return;
         }
@@ -298,6 +299,7 @@ public sealed class Rigidbody : Behaviour
         {
             invMassAxes = Vector3.Zero;
             angularMask = Vector3.Zero;
+            invInertiaWorld = default;
             ClearForces();
             return;
         }
@@ -310,6 +312,7 @@ public sealed class Rigidbody : Behaviour
             (c & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : 1f,
             (c & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : 1f,
             (c & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f);
+        BuildInvInertiaWorld();
         var accel = accelAccum + (useGravity ? gravity : Vector3.Zero);
         linearVelocity += accel * dt + velocityDelta;
         angularVel += ApplyInvInertia(torqueAccum * dt + torqueImpulse) + (angularAccelAccum * dt + angularDelta) * angularMask;

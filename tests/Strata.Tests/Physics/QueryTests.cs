@@ -131,6 +131,22 @@ public class QueryTests
         Assert.True(hits[1].normal.Z < -0.9f);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 0.5f)]
+    [InlineData(PrimitiveType.Capsule, 1f)]
+    [InlineData(PrimitiveType.Cylinder, 1f)]
+    [InlineData(PrimitiveType.Cube, 0.5f)]
+    [InlineData(PrimitiveType.Plane, 0f)]
+    [InlineData(PrimitiveType.Quad, 0.5f)]
+    public void PrimitivesComeWithTheirCollider(PrimitiveType type, float top)
+    {
+        _ = new HeadlessHost();
+        var go = GameObject.CreatePrimitive(type);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(go, hit.collider.gameObject);
+        Assert.Equal(10f - top, hit.distance, 3);
+    }
+
     [Fact]
     public void MovedStaticColliderIsFoundAtItsNewPlace()
     {

@@ -82,4 +82,29 @@ public class RigidbodyTests
         Assert.True(crate.transform.position.X > pusher.transform.position.X + 0.9f);
         Assert.True(crate.transform.position.X > 1f);
     }
+
+    [Fact]
+    public void TheSameCrashRunTwiceEndsTheSame()
+    {
+        static (Vector3, Quaternion, Vector3) Run()
+        {
+            var host = new HeadlessHost();
+            PhysicsFixture.Ground();
+            PhysicsFixture.Box("Wall", new Vector3(1, 1.5f, 25), new Vector3(10, 3, 0.3f));
+            var (body, wheels) = PhysicsFixture.Car(new Vector3(0, 0.8f, 0), Quaternion.Euler(0, 10, 0));
+            for (var i = 0; i < 8; i++)
+            {
+                var crate = PhysicsFixture.Box("Crate", new Vector3(i * 0.7f - 2.5f, 0.5f + (i % 3), 15), Vector3.One);
+                crate.AddComponent<Rigidbody>().mass = 30f;
+            }
+            wheels[2].motorTorque = wheels[3].motorTorque = 1500f;
+            wheels[0].steerAngle = wheels[1].steerAngle = -5f;
+            host.StepSeconds(6f);
+            return (body.position, body.rotation, body.velocity);
+        }
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+        Assert.True(first.Item1.Z > 10f);
+    }
 }
