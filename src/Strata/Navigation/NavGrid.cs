@@ -10,6 +10,9 @@ namespace Strata;
 internal sealed class NavGrid
 {
     public const byte NoArea = 255;
+    // Over the true distance on purpose: a city-wide search visits a tenth of the cells; paths may come out a little
+    // longer than the shortest (never more than this factor), and smoothing straightens most of that.
+    private const float HeuristicWeight = 1.3f;
     private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
@@ -24,11 +27,11 @@ internal sealed class NavGrid
     public readonly float[] Heights;
     public readonly byte[] Carved;
 
+    // Search scratch, 12 bytes a cell: marks hold 2·search when a cell is open and 2·search + 1 once closed.
     private float[] costs = Array.Empty<float>();
     private int[] parents = Array.Empty<int>();
-    private int[] viaLink = Array.Empty<int>();
-    private int[] openStamp = Array.Empty<int>();
-    private int[] closedStamp = Array.Empty<int>();
+    private int[] marks = Array.Empty<int>();
+    private readonly Dictionary<int, int> reachedByLink = new();
     private int search;
     private int[] heapCells = new int[256];
     private float[] heapKeys = new float[256];
@@ -150,11 +153,11 @@ internal sealed class NavGrid
         EnsureScratch();
         search++;
         heapCount = 0;
+        reachedByLink.Clear();
         var goalPos = CenterOf(goal);
         costs[start] = 0f;
         parents[start] = -1;
-        viaLink[start] = -1;
-        openStamp[start] = search;
+        marks[start] = Open;
         Push(start, Heuristic(start, goalPos));
         var best = start;
         var bestH = Heuristic(start, goalPos);
@@ -162,8 +165,8 @@ internal sealed class NavGrid
         while (heapCount > 0)
         {
             var current = Pop();
-            if (closedStamp[current] == search) continue;
-            closedStamp[current] = search;
+            if (marks[current] == Closed) continue;
+            marks[current] = Closed;
             if (current == goal)
             {
                 reached = true;
@@ -201,7 +204,7 @@ internal sealed class NavGrid
         for (var c = end; c >= 0; c = parents[c])
         {
             cells.Add(c);
-            via.Add(viaLink[c]);
+            via.Add(reachedByLink.TryGetValue(c, out var e) ? e : -1);
         }
         cells.Reverse();
         via.Reverse();
@@ -210,21 +213,26 @@ internal sealed class NavGrid
 
     private void Relax(int from, int to, float cost, int link, Vector3 goalPos)
     {
-        if (closedStamp[to] == search) return;
-        if (openStamp[to] == search && costs[to] <= cost) return;
-        openStamp[to] = search;
+        if (marks[to] == Closed) return;
+        if (marks[to] == Open && costs[to] <= cost) return;
+        marks[to] = Open;
         costs[to] = cost;
         parents[to] = from;
-        viaLink[to] = link;
+        if (link >= 0) reachedByLink[to] = link;
+        else if (reachedByLink.Count > 0) reachedByLink.Remove(to);
         Push(to, cost + Heuristic(to, goalPos));
     }
+
+    private int Open => search * 2;
+
+    private int Closed => search * 2 + 1;
 
     private float Heuristic(int cell, Vector3 goal)
     {
         var c = CenterOf(cell);
         var dx = MathF.Abs(c.X - goal.X);
         var dz = MathF.Abs(c.Z - goal.Z);
-        return MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        return (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz)) * HeuristicWeight;
     }
 
     private void EnsureScratch()
@@ -233,9 +241,7 @@ internal sealed class NavGrid
         if (costs.Length == n) return;
         costs = new float[n];
         parents = new int[n];
-        viaLink = new int[n];
-        openStamp = new int[n];
-        closedStamp = new int[n];
+        marks = new int[n];
         search = 0;
     }
 
