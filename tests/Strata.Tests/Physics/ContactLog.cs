@@ -8,11 +8,16 @@ internal sealed class ContactLog : Behaviour
     public readonly List<string> Events = new();
     public readonly List<Collision> Collisions = new();
     public readonly List<(Collider Collider, System.Numerics.Vector3 Normal, System.Numerics.Vector3 Direction)> ControllerHits = new();
+    public int TriggerStays;
     public System.Numerics.Vector3 FirstNormal;
     public System.Numerics.Vector3 FirstRelativeVelocity;
 
     protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter " + other.name);
-    protected internal override void OnTriggerStay(Collider other) => Add("TriggerStay " + other.name);
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        TriggerStays++;
+        Add("TriggerStay " + other.name);
+    }
     protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit " + other.name);
 
     protected internal override void OnCollisionEnter(Collision collision)

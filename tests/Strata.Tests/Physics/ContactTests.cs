@@ -105,6 +105,9 @@ public class ContactTests
         mover.AddComponent<Rigidbody>().isKinematic = true;
         host.Step(5);
         Assert.Equal("TriggerEnter Mover", zoneLog.Events[0]);
+        var steps = (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime);
+        Assert.True(steps >= 3);
+        Assert.Equal(steps - 1, zoneLog.TriggerStays);
         switch (removal)
         {
             case Removal.DisableCollider: mover.GetComponent<SphereCollider>()!.enabled = false; break;
