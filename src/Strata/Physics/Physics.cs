@@ -4,8 +4,8 @@ namespace Strata;
 
 /// <summary>
 /// World settings and queries. Casts start outside what they report: a collider containing the origin is
-/// not hit. A zero-length or non-finite direction hits nothing. Static colliders moved by scripts are seen by
-/// queries from the next frame or fixed step on.
+/// not hit. A zero-length or non-finite direction hits nothing. A static collider moved by a script is seen by
+/// queries from the next frame or fixed step on (at once when no query ran since the start of that frame or step).
 /// </summary>
 public static class Physics
 {

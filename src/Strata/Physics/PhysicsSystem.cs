@@ -32,7 +32,7 @@ internal sealed class PhysicsSystem : EngineSystem
     private readonly int[] collisionMatrix = new int[32];
     private Collider[] sweepOrder = new Collider[64];
     private int mark;
-    private int syncedFrame = -1;
+    private double syncedAt = double.NaN;
     private bool moverShapesFresh;
 
     private PhysicsSystem() => ResetSettings();
@@ -67,7 +67,7 @@ internal sealed class PhysicsSystem : EngineSystem
         grid.Clear();
         tracker.Clear();
         solver.Clear();
-        syncedFrame = -1;
+        syncedAt = double.NaN;
         moverShapesFresh = false;
         ResetSettings();
     }
@@ -249,11 +249,12 @@ internal sealed class PhysicsSystem : EngineSystem
         reclassify.Clear();
     }
 
-    /// <summary>Before a query: static colliders moved by scripts are refiled once per frame.</summary>
+    /// <summary>Before a query: static colliders moved by scripts are refiled once per frame and once per fixed step.</summary>
     private void PrepareQuery()
     {
-        if (Time.inFixedTimeStep || syncedFrame == Time.frameCount) return;
-        syncedFrame = Time.frameCount;
+        var at = Time.inFixedTimeStep ? -1.0 - Time.fixedTime : Time.frameCount;
+        if (at == syncedAt) return;
+        syncedAt = at;
         SyncStatics();
     }
 
