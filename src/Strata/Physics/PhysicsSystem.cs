@@ -190,19 +190,39 @@ internal sealed class PhysicsSystem : EngineSystem
         var list = c.IsMover ? movers : statics;
         c.listIndex = list.Count;
         list.Add(c);
-        if (!c.IsMover) grid.Insert(c);
+        if (c.IsMover) return;
+        grid.Insert(c);
+        WakeAround(c.shape);
     }
 
     private void Unplace(Collider c)
     {
         if (c.listIndex < 0) return;
         var list = c.inStaticGrid ? statics : movers;
+        if (c.inStaticGrid) WakeAround(c.shape);
         grid.Remove(c);
         var last = list[^1];
         list[c.listIndex] = last;
         last.listIndex = c.listIndex;
         list.RemoveAt(list.Count - 1);
         c.listIndex = -1;
+    }
+
+    /// <summary>Static geometry appeared, moved or went: sleeping bodies near it wake so they do not hang in the air.</summary>
+    private void WakeAround(in WorldShape s)
+    {
+        var pad = new Vector3(ContactOffset);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsSleeping()) continue;
+            foreach (var c in body.colliders)
+            {
+                if (c.shapeStamp < 0 || !c.shape.Overlaps(s.Min - pad, s.Max + pad)) continue;
+                body.WakeUp();
+                break;
+            }
+        }
     }
 
     private void ReclassifyTree(GameObject root)

@@ -62,6 +62,11 @@ public class RigidbodyTests
         host.Step(5);
         Assert.False(body.IsSleeping());
         Assert.True(body.position.Z > 0.05f);
+        Assert.True(host.StepUntil(body.IsSleeping, 400));
+        Object.Destroy(GameObject.Find("Ground"));
+        host.Step(30);
+        Assert.False(body.IsSleeping());
+        Assert.True(body.position.Y < 0f, "with the ground gone the crate falls");
     }
 
     [Fact]
