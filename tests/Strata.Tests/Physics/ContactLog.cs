@@ -12,15 +12,15 @@ internal sealed class ContactLog : Behaviour
     public System.Numerics.Vector3 FirstNormal;
     public System.Numerics.Vector3 FirstRelativeVelocity;
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter " + other.name);
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter " + other.name);
+    protected override void OnTriggerStay(Collider other)
     {
         TriggerStays++;
         Add("TriggerStay " + other.name);
     }
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit " + other.name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("TriggerExit " + other.name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (Events.Count(e => e.StartsWith("CollisionEnter", StringComparison.Ordinal)) == 0)
         {
@@ -30,10 +30,10 @@ internal sealed class ContactLog : Behaviour
         Events.Add("CollisionEnter " + collision.collider.name);
     }
 
-    protected internal override void OnCollisionStay(Collision collision) => Add("CollisionStay " + collision.collider.name);
-    protected internal override void OnCollisionExit(Collision collision) => Events.Add("CollisionExit " + collision.collider.name);
+    protected override void OnCollisionStay(Collision collision) => Add("CollisionStay " + collision.collider.name);
+    protected override void OnCollisionExit(Collision collision) => Events.Add("CollisionExit " + collision.collider.name);
 
-    protected internal override void OnControllerColliderHit(ControllerColliderHit hit) =>
+    protected override void OnControllerColliderHit(ControllerColliderHit hit) =>
         ControllerHits.Add((hit.collider, hit.normal, hit.moveDirection));
 
     /// <summary>Repeated stays are logged once, so orders read plainly.</summary>
