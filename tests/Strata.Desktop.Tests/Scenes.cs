@@ -21,9 +21,9 @@ internal static class Scenes
         ["street-instanced"] = () => FoggyStreet(isStatic: true),
         ["street-separate"] = () => FoggyStreet(isStatic: false),
         ["canvas"] = CanvasPanel,
-        ["widgets"] = WidgetRenderTests.Widgets,
         ["projection-perspective"] = () => GlowingPoints(orthographic: false),
         ["projection-orthographic"] = () => GlowingPoints(orthographic: true),
+        ["widgets"] = WidgetRenderTests.Widgets,
     };
 
     public static Camera Camera(Vector3 position, Vector3 euler, Color background)
