@@ -1088,7 +1088,11 @@ public sealed class NetrionClient : IClientTransportListener
         return false;
     }
 
-    private void Defer(Action action) => deferred.Add(new Incoming(null, 0, action));
+    private void Defer(Action action)
+    {
+        deferred.Add(new Incoming(null, 0, action));
+        NetrionSystem.Attach(this);
+    }
 
     private void Raise<T>(Action<T> call) where T : class
     {
