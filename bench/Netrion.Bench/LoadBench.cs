@@ -77,7 +77,7 @@ internal static class LoadBench
         var calls = BenchProbe.Calls - calls0;
         var bytesIn = clients.Sum(c => c.Layer.BytesIn) - bytesIn0;
         var bytesOut = clients.Sum(c => c.Layer.BytesOut) - bytesOut0;
-        var drainEnd = clock() + 5;
+        var drainEnd = clock() + 20;
         var expectedCalls = sentCalls * (perRoom - 1);
         while (clock() < drainEnd && BenchProbe.Calls < expectedCalls) Loop(() => Traffic(false));
         var label = loss > 0 ? $"load {rooms}x{perRoom}, {loss * 100:F0}% loss" : $"load {rooms}x{perRoom}";
