@@ -38,7 +38,7 @@ internal static class LoadBench
         var views = clients.Select(c => Enumerable.Range(0, 2)
             .Select(_ => c.Client.Instantiate("BenchProbe", Vector3.Zero, Quaternion.Identity)!.GetComponent<NetrionView>()!).ToArray()).ToArray();
         var expectedViews = rooms * perRoom * perRoom * 2;
-        Pump(clients, () => clients.Sum(c => c.Client.ViewsForTests.Length) >= expectedViews, 30, "spread objects");
+        Pump(clients, () => clients.Sum(c => c.Client.ViewCount) >= expectedViews, 30, "spread objects");
         var sequence = new int[clients.Count];
         var nextCall = new double[clients.Count];
         var sentCalls = 0L;

@@ -79,13 +79,10 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     public void Poll()
     {
         transport.Poll(this);
+        foreach (var peer in peers.Values.Where(p => p.Closing).ToArray()) DropPeer(peer);
         ExpireEmptyRooms();
         SendRoomLists();
-        foreach (var peer in peers.Values.ToArray())
-        {
-            peer.Flush(transport);
-            if (peer.Closing) DropPeer(peer, disconnect: true);
-        }
+        foreach (var peer in peers.Values) peer.Flush(transport);
         transport.Flush();
     }
 
@@ -93,7 +90,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     void IServerTransportListener.OnPeerDisconnected(int peer)
     {
-        if (peers.TryGetValue(peer, out var p)) DropPeer(p, disconnect: false);
+        if (!peers.Remove(peer, out var p)) return;
+        p.Room?.Remove(p);
+        p.Lobby?.Members.Remove(p);
     }
 
     void IServerTransportListener.OnReceived(int peer, byte[] data, int offset, int count, TransportChannel channel)
@@ -232,6 +231,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             case OpCode.SetMaster: room?.SetMaster(peer, r.ReadInt()); break;
             case OpCode.Kick: Kick(peer, r.ReadInt()); break;
             case OpCode.Stream: room?.Stream(peer, r); break;
+            case OpCode.Event: room?.Event(peer, r); break;
             case OpCode.Ping:
             {
                 var clientMs = r.ReadInt();
@@ -264,7 +264,6 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             refusal.WriteShort(ErrorCode.InvalidAuthentication);
             refusal.WriteString(string.IsNullOrWhiteSpace(appId) ? "The application id is missing." : "The game version is missing.");
             Send(peer, refusal);
-            peer.Closing = true;
             return;
         }
         peer.Authenticated = true;
@@ -391,17 +390,13 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         peer.Closing = true;
     }
 
-    private void DropPeer(ServerPeer peer, bool disconnect)
+    private void DropPeer(ServerPeer peer)
     {
         if (!peers.Remove(peer.Id)) return;
         peer.Room?.Remove(peer);
         peer.Lobby?.Members.Remove(peer);
-        if (disconnect)
-        {
-            peer.Flush(transport);
-            transport.Disconnect(peer.Id);
-        }
-        foreach (var other in peers.Values) other.Flush(transport);
+        peer.Flush(transport);
+        transport.Disconnect(peer.Id);
     }
 
     private void ExpireEmptyRooms()

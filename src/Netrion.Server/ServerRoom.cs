@@ -241,7 +241,7 @@ internal sealed class ServerRoom
             views[viewId] = view = new ServerView(viewId, viewId, 0, 0, isRoomObject: true, isScene: true);
         }
         var takeover = newOwner == sender.Actor;
-        var controls = view.Owner == sender.Actor || sender.Actor == MasterActor || (view.Owner == 0 && sender.Actor == MasterActor);
+        var controls = view.Owner == sender.Actor || sender.Actor == MasterActor;
         if (!takeover && !controls) return;
         if (newOwner != 0 && !Players.ContainsKey(newOwner)) return;
         view.Owner = newOwner;
@@ -253,6 +253,18 @@ internal sealed class ServerRoom
         if (sender.Actor != MasterActor || !Players.ContainsKey(actor) || actor == MasterActor) return;
         MasterActor = actor;
         BroadcastMaster();
+    }
+
+    public void Event(ServerPeer sender, WireReader r)
+    {
+        var code = r.ReadByte();
+        var start = r.Position;
+        r.ReadValue();
+        var w = server.BeginMessage(OpCode.EventData);
+        w.WriteInt(sender.Actor);
+        w.WriteByte(code);
+        w.WriteBytes(r.Slice(start, r.Position - start));
+        SendToOthers(w, sender.Actor);
     }
 
     /// <summary>Relays the stream blocks of the views the sender may write: their owner, or the master for ownerless views.</summary>

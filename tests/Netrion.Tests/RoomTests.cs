@@ -106,4 +106,26 @@ public class RoomTests
         Assert.True(net.StepUntil(() => !master.CurrentRoom!.IsOpen));
         Assert.True(master.CurrentRoom!.IsVisible);
     }
+
+    private sealed class EventRecorder : IEventCallbacks
+    {
+        public List<string> Events { get; } = new();
+        public void OnEvent(byte code, object? content, NetrionPlayer? sender) => Events.Add($"{code}:{content}:{sender?.ActorNumber}");
+    }
+
+    [Fact]
+    public void EventsReachTheOthersStampedWithTheirSender()
+    {
+        using var net = new NetHarness();
+        var master = net.CreateRoom("r");
+        var other = net.JoinRoom("r", "other");
+        var mine = new EventRecorder();
+        var theirs = new EventRecorder();
+        master.AddCallbackTarget(mine);
+        other.AddCallbackTarget(theirs);
+        Assert.True(other.SendEvent(7, "boom"));
+        Assert.True(net.StepUntil(() => mine.Events.Count == 1));
+        Assert.Equal(["7:boom:2"], mine.Events);
+        Assert.Empty(theirs.Events);
+    }
 }

@@ -124,7 +124,7 @@ public sealed class NetrionClient : IClientTransportListener
     /// <summary>The latest round-trip time to the server in milliseconds.</summary>
     public int GetPing() => roundTripMs;
 
-    /// <summary>Adds an object whose callback interfaces (<see cref="IConnectionCallbacks"/>, <see cref="ILobbyCallbacks"/>, <see cref="IMatchmakingCallbacks"/>, <see cref="IInRoomCallbacks"/>) get called.</summary>
+    /// <summary>Adds an object whose callback interfaces (<see cref="IConnectionCallbacks"/>, <see cref="ILobbyCallbacks"/>, <see cref="IMatchmakingCallbacks"/>, <see cref="IInRoomCallbacks"/>, <see cref="IEventCallbacks"/>) get called.</summary>
     public void AddCallbackTarget(object target)
     {
         if (!callbackTargets.Contains(target)) callbackTargets.Add(target);
@@ -355,6 +355,25 @@ public sealed class NetrionClient : IClientTransportListener
         return true;
     }
 
+    /// <summary>Sends an event code with content to the room's other players (<see cref="IEventCallbacks"/>); false outside rooms or when the content cannot be sent.</summary>
+    public bool SendEvent(byte code, object? content)
+    {
+        if (room is null) return false;
+        var w = Begin(OpCode.Event);
+        w.WriteByte(code);
+        try
+        {
+            w.WriteValue(content);
+        }
+        catch (WireFormatException e)
+        {
+            Strata.Debug.LogError($"Event {code} was not sent: {e.Message}");
+            return false;
+        }
+        Enqueue(w, TransportChannel.Reliable);
+        return true;
+    }
+
     /// <summary>Sends every queued command now rather than at the next send tick.</summary>
     public void SendOutgoingCommands() => FlushPackets();
 
@@ -452,7 +471,7 @@ public sealed class NetrionClient : IClientTransportListener
         }
     }
 
-    internal NetrionView[] ViewsForTests => views.Values.ToArray();
+    internal int ViewCount => views.Count;
 
     internal int[] AllocateViewIds(int count)
     {
@@ -775,6 +794,15 @@ public sealed class NetrionClient : IClientTransportListener
                 break;
             }
             case OpCode.StreamData: ReadStream(r); break;
+            case OpCode.EventData:
+            {
+                var sender = r.ReadInt();
+                var code = r.ReadByte();
+                var content = r.ReadValue();
+                var player = room?.GetPlayer(sender);
+                Raise<IEventCallbacks>(c => c.OnEvent(code, content, player));
+                break;
+            }
             case OpCode.Left:
                 if (room is null) break;
                 ClearRoom();

@@ -144,6 +144,9 @@ public static class NetrionNetwork
     /// <summary>Disconnects a player; master client only.</summary>
     public static bool CloseConnection(NetrionPlayer player) => Client.CloseConnection(player);
 
+    /// <summary>Sends an event code with content to the other players.</summary>
+    public static bool SendEvent(byte code, object? content) => Client.SendEvent(code, content);
+
     /// <summary>Sends queued commands now.</summary>
     public static void SendOutgoingCommands() => Client.SendOutgoingCommands();
 

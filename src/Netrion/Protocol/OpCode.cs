@@ -41,6 +41,8 @@ public enum OpCode : byte
     Stream = 18,
     /// <summary>Client: clock probe.</summary>
     Ping = 19,
+    /// <summary>Client: an event code with content for the other players.</summary>
+    Event = 20,
 
     /// <summary>Server: accepted, with the server time.</summary>
     Welcome = 64,
@@ -82,4 +84,6 @@ public enum OpCode : byte
     Pong = 82,
     /// <summary>Server: a player's nickname changed.</summary>
     NicknameChanged = 83,
+    /// <summary>Server: an event, stamped with its sender.</summary>
+    EventData = 84,
 }
