@@ -19,7 +19,6 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly WireReader reader = new() { KeepCustomRaw = true };
     private Thread? thread;
     private volatile bool running;
-    private ServerPeer? current;
 
     /// <summary>Makes a server on a transport; clockMs (a stopwatch when null) drives the server clock.</summary>
     public RoomServer(IServerTransport transport, ServerOptions? options = null, Func<long>? clockMs = null)
@@ -164,7 +163,6 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             }
             return;
         }
-        current = peer;
         try
         {
             reader.Reset(data, offset, length);
@@ -176,10 +174,6 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         catch (WireFormatException e)
         {
             Offence(peer, e.Message);
-        }
-        finally
-        {
-            current = null;
         }
     }
 

@@ -63,7 +63,6 @@ internal sealed class ServerRoom
         w.WriteInt(MasterActor);
         w.WriteVarUInt((uint)Players.Count);
         foreach (var player in Players.Values) WritePlayer(w, player);
-        w.WriteInt(unchecked((int)server.NowMs));
         server.Send(peer, w);
         ReplayTo(peer);
         w = server.BeginMessage(OpCode.PlayerJoined);
