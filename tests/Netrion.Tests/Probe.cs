@@ -80,6 +80,9 @@ public sealed class Probe : Behaviour, INetrionObservable, INetrionInstantiated
     private void PickUpInitState(bool[][] states) => Calls.Add($"states:{states.Length}:{states[1][0]}");
 
     [NetrionRPC]
+    private void RpcSyncMessage(string[] parts) => Calls.Add($"sync:{string.Join("|", parts)}");
+
+    [NetrionRPC]
     private void PauseHere()
     {
         Calls.Add("pause");

@@ -109,8 +109,9 @@ public class RpcTests
         view.RPC("PlayVoiceLine", RpcTarget.Others, 1, 2, 3);
         view.RPC("Hit", RpcTarget.Others, Probe.Kind.Gun);
         view.RPC("PickUpInitState", RpcTarget.Others, new object[] { new[] { new[] { false }, new[] { true, false } } });
-        Assert.True(net.StepUntil(() => ProbeOf(b, id).Calls.Count == 6));
-        Assert.Equal(["gun:7", "cause:fall", "voice2:1:2", "voice3:1:2:3:1", "kind:Gun", "states:2:True"], ProbeOf(b, id).Calls);
+        view.RPC("RpcSyncMessage", RpcTarget.Others, new[] { "a", "b", "FFFFFF" });
+        Assert.True(net.StepUntil(() => ProbeOf(b, id).Calls.Count == 7));
+        Assert.Equal(["gun:7", "cause:fall", "voice2:1:2", "voice3:1:2:3:1", "kind:Gun", "states:2:True", "sync:a|b|FFFFFF"], ProbeOf(b, id).Calls);
         net.AssertNoErrors();
     }
 

@@ -515,7 +515,7 @@ public sealed class NetrionClient : IClientTransportListener
 
     internal void SendRpc(NetrionView view, string name, RpcTarget target, NetrionPlayer? player, object?[]? args)
     {
-        args ??= [];
+        args = AsArgumentList(args);
         if (room is null)
         {
             Strata.Debug.LogError($"RPC '{name}' was not sent: the client is not in a room.");
@@ -628,6 +628,13 @@ public sealed class NetrionClient : IClientTransportListener
         nextSerializeAt = nextSendAt = nextPingAt = 0;
     }
 
+    /// <summary>
+    /// A params list as the caller meant it: a typed array such as string[] passed alone arrives as the list
+    /// itself (array covariance), but stands for one argument.
+    /// </summary>
+    private static object?[] AsArgumentList(object?[]? args) =>
+        args is null ? [] : args.GetType() == typeof(object[]) ? args : [args];
+
     private bool SendTable(OpCode op, IReadOnlyDictionary<string, object?> changes)
     {
         var w = Begin(op);
@@ -662,6 +669,7 @@ public sealed class NetrionClient : IClientTransportListener
             Strata.Debug.LogError($"Netrion found no template named '{templateName}'.");
             return null;
         }
+        if (data is not null) data = AsArgumentList(data);
         var dataWriter = new WireWriter(64);
         try
         {
