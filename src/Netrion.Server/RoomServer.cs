@@ -146,7 +146,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             {
                 options.Log?.Invoke($"Room server error: {e}");
             }
-            Thread.Sleep(1);
+            transport.WaitForTraffic(1);
         }
     }
 

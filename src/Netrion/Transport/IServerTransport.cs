@@ -17,4 +17,7 @@ public interface IServerTransport : IDisposable
 
     /// <summary>Pushes queued packets out now.</summary>
     void Flush();
+
+    /// <summary>Blocks until something may have arrived or the milliseconds have passed (the server thread's idle wait).</summary>
+    void WaitForTraffic(int milliseconds);
 }

@@ -66,6 +66,9 @@ public sealed class LoopbackServerTransport : IServerTransport
     public void Flush() { }
 
     /// <inheritdoc />
+    public void WaitForTraffic(int milliseconds) => Thread.Sleep(milliseconds);
+
+    /// <inheritdoc />
     public void Dispose()
     {
         foreach (var peer in order.ToArray()) Disconnect(peer);

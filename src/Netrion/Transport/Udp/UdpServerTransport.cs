@@ -12,12 +12,14 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly EventBasedNetListener events = new();
     private readonly NetManager manager;
     private readonly Dictionary<int, NetPeer> peers = new();
+    private readonly ArrivalSignalLayer arrivals;
     private IServerTransportListener? listener;
 
     /// <summary>Listens on the address and port (0 picks a free port), optionally through a packet layer.</summary>
     public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null)
     {
-        manager = new NetManager(events, layer) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
+        arrivals = new ArrivalSignalLayer(layer);
+        manager = new NetManager(events, arrivals) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
         {
@@ -69,6 +71,9 @@ public sealed class UdpServerTransport : IServerTransport
 
     /// <inheritdoc />
     public void Flush() => manager.TriggerUpdate();
+
+    /// <inheritdoc />
+    public void WaitForTraffic(int milliseconds) => arrivals.Arrived.WaitOne(milliseconds);
 
     /// <inheritdoc />
     public void Dispose() => manager.Stop();
