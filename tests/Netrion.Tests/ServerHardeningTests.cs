@@ -132,6 +132,26 @@ public class ServerHardeningTests
         Assert.Equal([(byte)OpCode.HelloRefused], refused);
     }
 
+    [Fact]
+    public void AClientDropsMalformedMessagesWithAWarningAndGoesOn()
+    {
+        using var net = new NetHarness();
+        var client = net.CreateRoom("r");
+        var random = new Random(5);
+        for (var i = 0; i < 2000; i++)
+        {
+            var body = new byte[random.Next(1, 40)];
+            random.NextBytes(body);
+            body[0] = (byte)random.Next(64, 86);
+            if (body[0] is (byte)OpCode.Left or (byte)OpCode.HelloRefused) body[0] = (byte)OpCode.RpcCall;
+            net.Transport.Send(1, random.Next(4) == 0 ? body : Framed(body), TransportChannel.Reliable);
+        }
+        net.Step(3);
+        Assert.Equal(ClientState.InRoom, client.State);
+        Assert.Contains(net.Log, e => e.Type == Strata.LogType.Warning && e.Text.StartsWith("Netrion dropped", StringComparison.Ordinal));
+        Assert.DoesNotContain(net.Log, e => e.Type == Strata.LogType.Exception || e.Text.Contains("while handling", StringComparison.Ordinal));
+    }
+
     private sealed class ReplyReader(List<byte> ops) : IClientTransportListener
     {
         public void OnConnected() { }

@@ -406,6 +406,10 @@ public sealed class NetrionClient : IClientTransportListener
             {
                 Strata.Debug.LogWarning($"Netrion dropped a malformed message: {e.Message}");
             }
+            catch (Exception e)
+            {
+                Strata.Debug.LogError($"{e.GetType().Name} while handling a Netrion message: {e.Message}\n{e.StackTrace}");
+            }
             finally
             {
                 ArrayPool<byte>.Shared.Return(item.Data!);
@@ -711,10 +715,11 @@ public sealed class NetrionClient : IClientTransportListener
         {
             case OpCode.Welcome:
                 SyncClock(unchecked((uint)r.ReadInt()), 0);
+                if (State != ClientState.Connecting) break;
                 State = ClientState.Connected;
                 Raise<IConnectionCallbacks>(c => c.OnConnected());
                 break;
-            case OpCode.HelloRefused:
+            case OpCode.HelloRefused when State == ClientState.Connecting:
             {
                 r.ReadShort();
                 var text = r.ReadText();
@@ -728,7 +733,7 @@ public sealed class NetrionClient : IClientTransportListener
                 Raise<ILobbyCallbacks>(c => c.OnLobbyJoined());
                 break;
             case OpCode.RoomList: ReadRoomList(r); break;
-            case OpCode.Joined: ReadJoined(r); break;
+            case OpCode.Joined when State == ClientState.Joining: ReadJoined(r); break;
             case OpCode.OperationFailed: ReadFailure(r); break;
             case OpCode.PlayerJoined:
             {
@@ -827,6 +832,7 @@ public sealed class NetrionClient : IClientTransportListener
                 SyncClock(serverMs, rtt);
                 break;
             }
+            case OpCode.HelloRefused or OpCode.Joined: throw new WireFormatException("A message that does not fit the client's state.");
             default: throw new WireFormatException("Unknown message.");
         }
     }
