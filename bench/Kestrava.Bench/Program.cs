@@ -1,6 +1,80 @@
+using System.Diagnostics;
+using Strata;
+
 namespace Kestrava.Bench;
 
+/// <summary>Headless frame benchmarks. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private const int Count = 10_000;
+    private const int Frames = 600;
+
+    private static int Main()
+    {
+        var dispatch = FrameDispatch();
+        var plain = PlainVirtualLoop();
+        Console.WriteLine($"{Count} behaviours, {Frames} frames");
+        Console.WriteLine($"  engine Update dispatch: {dispatch * 1e6 / Frames:F1} µs per frame");
+        Console.WriteLine($"  plain virtual loop:     {plain * 1e6 / Frames:F1} µs per frame");
+        Console.WriteLine($"  ratio:                  {dispatch / plain:F2}");
+        return 0;
+    }
+
+    private static double FrameDispatch()
+    {
+        var host = new HeadlessHost();
+        for (var i = 0; i < Count; i++) new GameObject("b").AddComponent<Counter>();
+        host.Step(60);
+        var updatesOnly = MeasureFrames(host) - MeasureEmptyFrames();
+        Runtime.Reset();
+        return updatesOnly;
+    }
+
+    private static double MeasureFrames(HeadlessHost host)
+    {
+        var watch = Stopwatch.StartNew();
+        host.Step(Frames);
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    private static double MeasureEmptyFrames()
+    {
+        var host = new HeadlessHost();
+        host.Step(60);
+        return MeasureFrames(host);
+    }
+
+    private static double PlainVirtualLoop()
+    {
+        var items = new Plain[Count];
+        for (var i = 0; i < Count; i++) items[i] = new PlainCounter();
+        for (var i = 0; i < 60; i++) Loop(items);
+        var watch = Stopwatch.StartNew();
+        for (var f = 0; f < Frames; f++) Loop(items);
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    private static void Loop(Plain[] items)
+    {
+        for (var i = 0; i < items.Length; i++) items[i].Tick();
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Value;
+
+        protected override void Update() => Value++;
+    }
+
+    private abstract class Plain
+    {
+        public abstract void Tick();
+    }
+
+    private sealed class PlainCounter : Plain
+    {
+        public int Value;
+
+        public override void Tick() => Value++;
+    }
 }

@@ -19,27 +19,39 @@ internal sealed class BehaviourList(Func<Behaviour, bool> wants, Action<Behaviou
 
     public void Clear() => items.Clear();
 
-    public void Run(Action<Behaviour> call, string phase)
+    public void RunUpdate() => Run<UpdateCall>();
+
+    public void RunFixedUpdate() => Run<FixedUpdateCall>();
+
+    public void RunLateUpdate() => Run<LateUpdateCall>();
+
+    // A struct per phase lets the JIT specialise the loop, so each call is a plain virtual call.
+    private void Run<TCall>() where TCall : struct, IPhaseCall
     {
+        var call = default(TCall);
         var count = items.Count;
         for (var i = 0; i < count; i++)
         {
             var b = items[i];
-            if (!b.registered)
+            if (!b.registered || !b.started)
             {
-                needsCompaction = true;
+                needsCompaction |= !b.registered;
                 continue;
             }
-            if (!b.started) continue;
             try
             {
-                call(b);
+                call.Invoke(b);
             }
             catch (Exception e)
             {
-                Runtime.Report(e, b, phase);
+                Runtime.Report(e, b, call.Phase);
             }
         }
+        Compact();
+    }
+
+    private void Compact()
+    {
         if (!needsCompaction) return;
         needsCompaction = false;
         items.RemoveAll(b =>
@@ -48,5 +60,33 @@ internal sealed class BehaviourList(Func<Behaviour, bool> wants, Action<Behaviou
             setListed(b, false);
             return true;
         });
+    }
+
+    private interface IPhaseCall
+    {
+        string Phase { get; }
+
+        void Invoke(Behaviour b);
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public string Phase => "Update";
+
+        public void Invoke(Behaviour b) => b.Update();
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public string Phase => "FixedUpdate";
+
+        public void Invoke(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public string Phase => "LateUpdate";
+
+        public void Invoke(Behaviour b) => b.LateUpdate();
     }
 }

@@ -2,7 +2,7 @@ namespace Strata;
 
 /// <summary>
 /// The frame loop and the object registry. Frame order: time, input, <see cref="EngineSystem.BeginFrame"/>
-/// (network dispatch), fixed steps (FixedUpdate, then <see cref="EngineSystem.FixedStep"/>), Starts, Update,
+/// (network dispatch), Starts, fixed steps (FixedUpdate, then <see cref="EngineSystem.FixedStep"/>), Starts, Update,
 /// timed sequences, delayed calls, <see cref="EngineSystem.AfterUpdate"/>, LateUpdate,
 /// <see cref="EngineSystem.LateFrame"/> (network send), draw, end-of-frame waits, scene loads in progress,
 /// pending destroys, queued scene loads.
@@ -96,13 +96,14 @@ public static class Runtime
             Time.BeginFrame(realDeltaTime);
             Input.BeginFrame();
             foreach (var system in Systems.ToArray()) Guard(system.BeginFrame, system);
+            RunStarts();
             RunFixedSteps();
             RunStarts();
-            UpdateList.Run(static b => b.Update(), "Update");
+            UpdateList.RunUpdate();
             Coroutines.ResumeFrame();
             DelayedCalls.Run();
             foreach (var system in Systems.ToArray()) Guard(system.AfterUpdate, system);
-            LateList.Run(static b => b.LateUpdate(), "LateUpdate");
+            LateList.RunLateUpdate();
             foreach (var system in Systems.ToArray()) Guard(system.LateFrame, system);
             if (render is not null) Guard(render, null);
             Coroutines.ResumeEndOfFrame();
@@ -330,7 +331,7 @@ public static class Runtime
         while (steps < MaxFixedStepsPerFrame && Time.TryBeginFixedStep())
         {
             steps++;
-            FixedList.Run(static b => b.FixedUpdate(), "FixedUpdate");
+            FixedList.RunFixedUpdate();
             foreach (var system in Systems.ToArray()) Guard(system.FixedStep, system);
             Coroutines.ResumeFixed();
             Time.EndFixedStep();

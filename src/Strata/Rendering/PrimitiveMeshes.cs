@@ -53,7 +53,7 @@ public static class PrimitiveMeshes
         var uvs = new List<Vector2>();
         var triangles = new List<int>();
         var u = Vector3.UnitX * (size / 2f);
-        var v = Vector3.Cross(normal, Vector3.UnitX) * (size / 2f);
+        var v = Vector3.Cross(Vector3.UnitX, normal) * (size / 2f);
         AddQuad(vertices, normals, uvs, triangles, Vector3.Zero, u, v, normal);
         return Build(vertices, normals, uvs, triangles);
     }
@@ -66,7 +66,7 @@ public static class PrimitiveMeshes
         vertices.AddRange(new[] { c - u - v, c + u - v, c + u + v, c - u + v });
         normals.AddRange(new[] { n, n, n, n });
         uvs.AddRange(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
-        var clockwise = Vector3.Dot(Vector3.Cross(u, v), n) < 0f;
+        var clockwise = Vector3.Dot(Vector3.Cross(u, v), n) > 0f;
         triangles.AddRange(clockwise
             ? new[] { start, start + 1, start + 2, start, start + 2, start + 3 }
             : new[] { start, start + 2, start + 1, start, start + 3, start + 2 });

@@ -145,7 +145,8 @@ internal static class Coroutines
     /// <summary>Sets up the wait for a yielded value; true when the sequence may go on at once.</summary>
     private static bool Wait(Coroutine c, object? yielded)
     {
-        c.ReadyFrame = Time.frameCount + 1;
+        // Between frames the frame counter already names the next frame.
+        c.ReadyFrame = Runtime.InFrame ? Time.frameCount + 1 : Time.frameCount;
         c.WaitObject = yielded;
         switch (yielded)
         {

@@ -1,0 +1,20 @@
+namespace Vexo.Content;
+
+/// <summary>The build list: 0 the start-up gate, 1 the lobby and menu, the preloader last.</summary>
+public static class GameScenes
+{
+    /// <summary>The scenes in build order.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } = new[]
+    {
+        new SceneDefinition(SceneNames.Startup, StartupScene.Build),
+        new SceneDefinition(SceneNames.Menu, MenuScene.Build),
+        new SceneDefinition(SceneNames.Preloader, PreloaderScene.Build),
+    };
+
+    /// <summary>Installs the build list and loads the start-up scene.</summary>
+    public static void Boot()
+    {
+        SceneManager.SetBuildList(BuildList);
+        SceneManager.LoadScene(0);
+    }
+}
