@@ -39,7 +39,6 @@ public class MatchmakingTests
         b.JoinRandomRoom(8);
         Assert.True(net.StepUntil(() => b.InRoom));
         Assert.Equal("older", b.CurrentRoom!.Name);
-        net.AssertNoErrors();
     }
 
     [Fact]
@@ -122,6 +121,7 @@ public class MatchmakingTests
     public void AMissingApplicationIdRefusesToConnect()
     {
         using var net = new NetHarness();
+        net.ExpectError("no application id");
         var client = net.NewClient();
         Assert.False(client.ConnectUsingSettings(new ServerSettings { AppId = "" }, "v1"));
         Assert.Contains(net.Log, e => e.Text.Contains("no application id", StringComparison.Ordinal));

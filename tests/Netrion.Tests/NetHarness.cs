@@ -3,12 +3,16 @@ using Strata;
 
 namespace Netrion.Tests;
 
-/// <summary>A room server and any number of clients in one process over the loopback network, stepped frame by frame on a shared manual clock.</summary>
+/// <summary>
+/// A room server and any number of clients in one process over the loopback network, stepped frame by frame on a
+/// shared manual clock. An error logged during the test fails it unless the test declared it with <see cref="ExpectError"/>.
+/// </summary>
 internal sealed class NetHarness : IDisposable
 {
     public const string AppId = "test-app";
 
     private readonly List<(LogType Type, string Text)> log = new();
+    private readonly List<string> expectedErrors = new();
     private double seconds;
 
     public NetHarness(ServerOptions? options = null, int seed = 1)
@@ -86,13 +90,18 @@ internal sealed class NetHarness : IDisposable
         return condition();
     }
 
-    public void AssertNoErrors()
-    {
-        var errors = log.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Text).ToList();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    public void ExpectError(string fragment) => expectedErrors.Add(fragment);
 
-    public void Dispose() => Strata.Debug.Logged -= OnLog;
+    public void Dispose()
+    {
+        Strata.Debug.Logged -= OnLog;
+        var unexpected = log
+            .Where(e => e.Type is LogType.Error or LogType.Exception)
+            .Select(e => e.Text)
+            .Where(text => !expectedErrors.Any(fragment => text.Contains(fragment, StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(unexpected.Count == 0, "Unexpected errors:\n" + string.Join("\n", unexpected));
+    }
 
     private void OnLog(LogType type, string text) => log.Add((type, text));
 }

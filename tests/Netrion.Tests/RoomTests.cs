@@ -66,7 +66,6 @@ public class RoomTests
         var late = net.JoinRoom("r", "late");
         Assert.False(late.CurrentRoom!.CustomProperties.ContainsKey("CarsAmount"));
         Assert.Equal(1, late.CurrentRoom.GetPlayer(2)!.CustomProperties["SpawnPoint"]);
-        net.AssertNoErrors();
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public class RpcTests
         Assert.Empty(ProbeOf(b, id).Calls);
         Assert.True(net.StepUntil(() => ProbeOf(b, id).Calls.Count == 1));
         Assert.Equal(["chat:hi:1"], ProbeOf(b, id).Calls);
-        net.AssertNoErrors();
     }
 
     [Fact]
@@ -92,7 +91,6 @@ public class RpcTests
         var last = net.JoinRoom("r", "last");
         net.Step(10);
         Assert.Null(last.FindView(id));
-        net.AssertNoErrors();
     }
 
     [Fact]
@@ -112,7 +110,6 @@ public class RpcTests
         view.RPC("RpcSyncMessage", RpcTarget.Others, new[] { "a", "b", "FFFFFF" });
         Assert.True(net.StepUntil(() => ProbeOf(b, id).Calls.Count == 7));
         Assert.Equal(["gun:7", "cause:fall", "voice2:1:2", "voice3:1:2:3:1", "kind:Gun", "states:2:True", "sync:a|b|FFFFFF"], ProbeOf(b, id).Calls);
-        net.AssertNoErrors();
     }
 
     [Fact]
@@ -122,6 +119,7 @@ public class RpcTests
         var a = net.CreateRoom("r");
         var b = net.JoinRoom("r");
         var id = Spawn(net, a, b);
+        net.ExpectError("found no [NetrionRPC] operation");
         a.FindView(id)!.RPC("NotAnRpc", RpcTarget.Others, 5);
         a.FindView(id)!.RPC("PlayVoiceLine", RpcTarget.Others, "wrong", 2);
         net.Step(10);

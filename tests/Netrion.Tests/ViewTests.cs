@@ -57,6 +57,7 @@ public class ViewTests
         var a = net.CreateRoom("r");
         var b = net.JoinRoom("r", "b");
         var c = net.JoinRoom("r", "c");
+        net.ExpectError("only the master client creates room objects");
         Assert.Null(b.InstantiateRoomObject("Probe", Vector3.Zero, Quaternion.Identity));
         var view = Spawned(net, a, roomObject: true, b, c);
         Assert.Equal(0, view.OwnerActorNr);
@@ -79,6 +80,7 @@ public class ViewTests
         var b = net.JoinRoom("r", "b");
         var c = net.JoinRoom("r", "c");
         var view = Spawned(net, b, roomObject: false, a, c);
+        net.ExpectError("only its owner or the master client");
         c.Destroy(c.FindView(view.ViewId));
         net.Step(10);
         Assert.NotNull(a.FindView(view.ViewId));
@@ -108,7 +110,6 @@ public class ViewTests
         Assert.True(copy.StreamedMarkers.Count >= 8);
         Assert.Equal(copy.StreamedMarkers.OrderBy(m => m), copy.StreamedMarkers);
         Assert.Equal(copy.StreamedMarkers[^1], copy.Position.X);
-        net.AssertNoErrors();
     }
 
     [Fact]
