@@ -17,6 +17,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly Dictionary<(string AppId, string Version), Partition> partitions = new();
     private readonly WireWriter message = new(1024);
     private readonly WireReader reader = new() { KeepCustomRaw = true };
+    private readonly Action<byte[], int, int> handleMessage;
+    private ServerPeer? receivingPeer;
+    private TransportChannel receivingChannel;
     private Thread? thread;
     private volatile bool running;
 
@@ -26,6 +29,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         this.transport = transport;
         this.options = options ?? new ServerOptions();
         clock = new ServerClock(this.options.ClockStartOffsetMs, clockMs);
+        handleMessage = (bytes, start, length) => Handle(receivingPeer!, bytes, start, length, receivingChannel);
     }
 
     /// <summary>The port the transport listens on.</summary>
@@ -97,7 +101,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     void IServerTransportListener.OnReceived(int peer, byte[] data, int offset, int count, TransportChannel channel)
     {
         if (!peers.TryGetValue(peer, out var p) || p.Closing) return;
-        if (count > options.MaxPacketBytes || !Packet.ForEachMessage(data, offset, count, (bytes, start, length) => Handle(p, bytes, start, length, channel)))
+        receivingPeer = p;
+        receivingChannel = channel;
+        if (count > options.MaxPacketBytes || !Packet.ForEachMessage(data, offset, count, handleMessage))
         {
             Offence(p, "a packet with broken framing");
         }

@@ -13,6 +13,7 @@ internal sealed class ServerRoom
     private readonly RoomServer server;
     private readonly List<CachedEvent> cache = new();
     private readonly Dictionary<int, ServerView> views = new();
+    private readonly List<ServerPeer> playersInOrder = new();
     private int nextActor = 1;
 
     public ServerRoom(RoomServer server, string name, ServerLobby lobby, long serial, RoomSettings settings)
@@ -50,6 +51,7 @@ internal sealed class ServerRoom
         peer.Actor = actor;
         peer.Room = this;
         Players[actor] = peer;
+        playersInOrder.Add(peer);
         EmptySinceMs = -1;
         if (MasterActor == 0) MasterActor = actor;
         var w = server.BeginMessage(OpCode.Joined);
@@ -76,6 +78,7 @@ internal sealed class ServerRoom
     {
         var actor = peer.Actor;
         if (!Players.Remove(actor)) return;
+        playersInOrder.Remove(peer);
         peer.Room = null;
         peer.Actor = 0;
         var w = server.BeginMessage(OpCode.PlayerLeft);
@@ -361,9 +364,9 @@ internal sealed class ServerRoom
 
     private void SendToOthers(WireWriter message, int except, TransportChannel channel = TransportChannel.Reliable)
     {
-        foreach (var (actor, peer) in Players)
+        foreach (var peer in playersInOrder)
         {
-            if (actor != except) server.Send(peer, message, channel);
+            if (peer.Actor != except) server.Send(peer, message, channel);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Numerics;
 using Strata;
 
@@ -36,6 +35,7 @@ public sealed class NetrionClient : IClientTransportListener
     private readonly Dictionary<int, NetrionView> views = new();
     private readonly List<NetrionView> serializeList = new();
     private readonly Dictionary<int, int> sceneOwners = new();
+    private readonly Action<byte[], int, int> queueMessage;
     private IClientTransport? transport;
     private string appId = "";
     private string gameVersion = "";
@@ -61,6 +61,12 @@ public sealed class NetrionClient : IClientTransportListener
         this.transportFactory = transportFactory ?? (settings => new UdpClientTransport(settings.Host, settings.Port));
         clock = clockSeconds ?? (() => Strata.Time.realtimeSinceStartupAsDouble);
         LocalPlayer = new NetrionPlayer(this, -1, "", "", isLocal: true);
+        queueMessage = (bytes, start, length) =>
+        {
+            var copy = ArrayPool<byte>.Shared.Rent(length);
+            Buffer.BlockCopy(bytes, start, copy, 0, length);
+            incoming.Enqueue(new Incoming(copy, length, null));
+        };
     }
 
     /// <summary>Where the client is in its connection.</summary>
@@ -464,12 +470,7 @@ public sealed class NetrionClient : IClientTransportListener
 
     void IClientTransportListener.OnReceived(byte[] data, int offset, int count, TransportChannel channel)
     {
-        if (!Packet.ForEachMessage(data, offset, count, (bytes, start, length) =>
-            {
-                var copy = ArrayPool<byte>.Shared.Rent(length);
-                Buffer.BlockCopy(bytes, start, copy, 0, length);
-                incoming.Enqueue(new Incoming(copy, length, null));
-            }))
+        if (!Packet.ForEachMessage(data, offset, count, queueMessage))
         {
             Strata.Debug.LogWarning("Netrion dropped a packet with broken framing.");
         }
