@@ -1,14 +1,14 @@
 namespace Netrion;
 
-/// <summary>Where and as what to connect: the "server settings" asset. The application id is never logged.</summary>
+/// <summary>Where and as what to connect: the "server settings" asset (public fields, as settings assets are). The application id is never logged.</summary>
 public sealed class ServerSettings
 {
     /// <summary>The application id; peers with different ids never meet. Empty means no connection is made.</summary>
-    public string AppId { get; set; } = "";
+    public string AppId = "";
 
     /// <summary>The server's host name or address.</summary>
-    public string Host { get; set; } = "127.0.0.1";
+    public string Host = "127.0.0.1";
 
     /// <summary>The server's UDP port.</summary>
-    public int Port { get; set; } = 5056;
+    public int Port = 5056;
 }
