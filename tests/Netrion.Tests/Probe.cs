@@ -27,6 +27,14 @@ public sealed class Probe : Behaviour, INetrionObservable, INetrionInstantiated
             view.ObservedComponents.Add(go.AddComponent<Probe>());
             return go;
         });
+        Template.Register("Eager", () =>
+        {
+            var go = new GameObject("Eager");
+            go.AddComponent<NetrionView>();
+            go.AddComponent<Probe>();
+            go.AddComponent<EagerCaller>();
+            return go;
+        });
         Template.Register("Nested", () =>
         {
             var go = new GameObject("Nested");

@@ -214,4 +214,17 @@ public class RpcTests
         Assert.True(net.StepUntil(() => a.FindView(id) is null && !copy.IsAlive()));
         Assert.True(net.StepUntil(() => b.State == ClientState.Connected));
     }
+
+    [Fact]
+    public void ACallMadeWhileTheCreatedObjectWakesFollowsItsCreation()
+    {
+        using var net = new NetHarness();
+        var a = net.CreateRoom("r");
+        var b = net.JoinRoom("r");
+        var id = a.Instantiate("Eager", System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!.GetComponent<NetrionView>()!.ViewId;
+        Assert.Equal(["chat:awake:1"], ProbeOf(a, id).Calls);
+        Assert.True(net.StepUntil(() => b.FindView(id) is not null && ProbeOf(b, id).Calls.Count == 1));
+        var late = net.JoinRoom("r", "late");
+        Assert.True(net.StepUntil(() => late.FindView(id) is not null && ProbeOf(late, id).Calls.Count == 1));
+    }
 }

@@ -278,7 +278,6 @@ public sealed class NetrionClient : IClientTransportListener
     /// <summary>Leaves the room; "left room" follows. Rooms keep no inactive players, so becomeInactive changes nothing.</summary>
     public bool LeaveRoom(bool becomeInactive = true)
     {
-        _ = becomeInactive;
         if (State != ClientState.InRoom) return false;
         State = ClientState.Leaving;
         Enqueue(Begin(OpCode.LeaveRoom), TransportChannel.Reliable);
@@ -685,16 +684,14 @@ public sealed class NetrionClient : IClientTransportListener
             Strata.Debug.LogError($"'{templateName}' was not created: {e.Message}");
             return null;
         }
-        var local = LocalPlayer.ActorNumber;
-        var context = new InstantiationContext(this, null, local, roomObject ? 0 : local, roomObject, data, group);
-        var go = InstantiationContext.Run(context, () => Strata.Object.Instantiate(template, position, rotation));
-        context.BindTree(go);
-        if (context.Ids is not { Length: > 0 } ids)
+        var viewCount = template.Prefab.GetComponentsInChildren<NetrionView>(includeInactive: true).Length;
+        if (viewCount == 0)
         {
             Strata.Debug.LogError($"The template '{templateName}' has no NetrionView and cannot be created over the network.");
-            Strata.Object.DestroyImmediate(go);
             return null;
         }
+        // The creation goes out before the object wakes, so calls its components make while waking follow it.
+        var ids = AllocateViewIds(viewCount);
         var w = Begin(OpCode.Instantiate);
         w.WriteString(templateName);
         w.WriteVector3(position);
@@ -704,6 +701,10 @@ public sealed class NetrionClient : IClientTransportListener
         w.WriteValue(ids);
         w.WriteBytes(dataWriter.Written);
         Enqueue(w, TransportChannel.Reliable);
+        var local = LocalPlayer.ActorNumber;
+        var context = new InstantiationContext(this, ids, local, roomObject ? 0 : local, roomObject, data, group);
+        var go = InstantiationContext.Run(context, () => Strata.Object.Instantiate(template, position, rotation));
+        context.BindTree(go);
         AnnounceCreation(go, new NetrionMessageInfo(LocalPlayer, ServerTimestamp, FindView(ids[0])));
         return go;
     }

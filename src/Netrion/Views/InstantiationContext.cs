@@ -4,7 +4,7 @@ namespace Netrion;
 /// What a networked object being built needs to know, set around its template's instantiation so its views
 /// are bound (ids, owner, creation data) before any component's Awake can read them.
 /// </summary>
-internal sealed class InstantiationContext(NetrionClient client, int[]? ids, int creator, int owner, bool isRoomObject, object?[]? data, byte group)
+internal sealed class InstantiationContext(NetrionClient client, int[] ids, int creator, int owner, bool isRoomObject, object?[]? data, byte group)
 {
     [ThreadStatic]
     private static InstantiationContext? current;
@@ -12,7 +12,7 @@ internal sealed class InstantiationContext(NetrionClient client, int[]? ids, int
     public static InstantiationContext? Current => current;
 
     public NetrionClient Client { get; } = client;
-    public int[]? Ids { get; private set; } = ids;
+    public int[] Ids { get; } = ids;
     public int Creator { get; } = creator;
     public int Owner { get; } = owner;
     public bool IsRoomObject { get; } = isRoomObject;
@@ -40,7 +40,6 @@ internal sealed class InstantiationContext(NetrionClient client, int[]? ids, int
         if (Root is not null) return ReferenceEquals(Root, root);
         Root = root;
         var views = root.GetComponentsInChildren<NetrionView>(includeInactive: true);
-        Ids ??= Client.AllocateViewIds(views.Length);
         for (var i = 0; i < views.Length; i++)
         {
             if (i < Ids.Length) views[i].BindNetworked(this, Ids[i], root);

@@ -156,7 +156,7 @@ public sealed class NetrionView : Behaviour
         viewId = id;
         IsNetworked = true;
         NetworkRoot = root;
-        RootViewId = context.Ids![0];
+        RootViewId = context.Ids[0];
         CreatorActorNr = context.Creator;
         OwnerActorNr = context.Owner;
         IsRoomObject = context.IsRoomObject;
