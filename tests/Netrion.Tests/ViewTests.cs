@@ -186,4 +186,22 @@ public class ViewTests
         Assert.Equal(copy.StreamedMarkers.OrderBy(m => m), copy.StreamedMarkers);
         Assert.Equal(copy.StreamedMarkers.Count, copy.StreamedMarkers.Distinct().Count());
     }
+
+    [Fact]
+    public void OnChangeStreamsSendOnlyTicksThatDiffer()
+    {
+        using var net = new NetHarness();
+        var a = net.CreateRoom("r");
+        var b = net.JoinRoom("r");
+        var view = Spawned(net, a, roomObject: false, b);
+        view.Synchronization = ViewSynchronization.UnreliableOnChange;
+        var copy = b.FindView(view.ViewId)!.GetComponent<Probe>()!;
+        net.Step(30);
+        copy.StreamedMarkers.Clear();
+        net.Step(60);
+        Assert.Empty(copy.StreamedMarkers);
+        view.GetComponent<Probe>()!.Marker = 9;
+        net.Step(60);
+        Assert.Equal([9], copy.StreamedMarkers);
+    }
 }
