@@ -1,6 +1,6 @@
 namespace Vexo.Content;
 
-/// <summary>The build list: 0 the start-up gate, 1 the lobby and menu, the preloader last.</summary>
+/// <summary>The build list: 0 the start-up gate, 1 the lobby and menu, then the map scenes, the preloader last.</summary>
 public static class GameScenes
 {
     /// <summary>The scenes in build order.</summary>
@@ -8,6 +8,8 @@ public static class GameScenes
     {
         new SceneDefinition(SceneNames.Startup, StartupScene.Build),
         new SceneDefinition(SceneNames.Menu, MenuScene.Build),
+        new SceneDefinition(SceneNames.Downtown, DowntownScene.Build),
+        new SceneDefinition(SceneNames.Harbour, HarbourScene.Build),
         new SceneDefinition(SceneNames.Preloader, PreloaderScene.Build),
     };
 
