@@ -64,6 +64,7 @@ internal static class BlockPlanner
             for (var j = 0; j + 1 < zs.Count; j++)
             {
                 var height = (8f + (tallest - 8f) * closeness) * (0.45f + 0.55f * (float)random.NextDouble());
+                if (random.NextDouble() < 0.12) height *= 1.6f;
                 var storeys = Math.Max(2, (int)MathF.Round(height / CityMetrics.StoreyHeight));
                 var surface = CitySurface.Building1 + random.Next(10);
                 AddBuilding(xs[i] + 0.6f, zs[j] + 0.6f, xs[i + 1] - 0.6f, zs[j + 1] - 0.6f, storeys, surface, layout);
@@ -96,8 +97,8 @@ internal static class BlockPlanner
     {
         for (var s = 0; s < storeys; s++)
         {
-            var y = bottom + s * CityMetrics.StoreyHeight + 1.1f;
-            layout.Boxes.Add(CityBox.FromRect(minX - 0.08f, minZ - 0.08f, maxX + 0.08f, maxZ + 0.08f, y, y + 1.3f, CityBoxKind.Detail, CitySurface.Windows));
+            var y = bottom + s * CityMetrics.StoreyHeight + 1.3f;
+            layout.Boxes.Add(CityBox.FromRect(minX - 0.05f, minZ - 0.05f, maxX + 0.05f, maxZ + 0.05f, y, y + 1.1f, CityBoxKind.Detail, CitySurface.Windows));
         }
     }
 

@@ -19,7 +19,7 @@ public sealed record CitySpec(string Name, int Seed, int Columns, int Rows, bool
     public int PickupGroups { get; init; } = 4;
 
     /// <summary>Tallest building, metres.</summary>
-    public float MaxBuildingHeight { get; init; } = 60f;
+    public float MaxBuildingHeight { get; init; } = 70f;
 
     /// <summary>The downtown map: a dense grid of tall blocks.</summary>
     public static CitySpec Downtown { get; } = new("Downtown", 1207, 6, 6, false,
@@ -28,7 +28,7 @@ public sealed record CitySpec(string Name, int Seed, int Columns, int Rows, bool
 
     /// <summary>The harbour map: lower blocks along a quay, with water to the south.</summary>
     public static CitySpec Harbour { get; } = new("Harbour", 4410, 6, 4, true,
-        new CityLook(new Color(0.78f, 0.66f, 0.55f), new Color(0.74f, 0.68f, 0.62f), 0.0024f,
+        new CityLook(new Color(0.66f, 0.72f, 0.8f), new Color(0.78f, 0.74f, 0.7f), 0.0024f,
             new Color(0.46f, 0.42f, 0.4f), new Color(1f, 0.86f, 0.7f), new Vector3(32f, 60f, 0f)))
     {
         MaxBuildingHeight = 34f,
