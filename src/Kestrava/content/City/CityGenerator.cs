@@ -27,7 +27,7 @@ public static class CityGenerator
         var random = new System.Random(spec.Seed);
         var grid = CityGrid.Create(spec, random);
         var layout = new CityLayout(spec);
-        layout.Graph = RoadPlanner.Plan(grid, layout.Boxes, layout.NavAreas);
+        layout.Graph = RoadPlanner.Plan(grid, layout.boxes, layout.navAreas);
         BlockPlanner.Plan(grid, layout, random);
         StreetLifePlanner.Plan(grid, layout);
         SpawnPlanner.Plan(grid, layout, random);

@@ -6,6 +6,18 @@ namespace Vexo.Content;
 /// </summary>
 public sealed class CityLayout
 {
+    internal readonly List<CityBox> boxes = new();
+    internal readonly List<CityBlock> blocks = new();
+    internal readonly List<NavArea> navAreas = new();
+    internal readonly List<SpawnPointSpec> spawnPoints = new();
+    internal readonly List<PickupGroupSpec> pickupGroups = new();
+    internal readonly List<TrafficPointSpec> trafficPoints = new();
+    internal readonly List<Vector3> pedestrianPoints = new();
+    internal readonly List<CrosswalkSpec> crosswalks = new();
+    internal readonly List<IntersectionSpec> intersections = new();
+    internal readonly List<DoorSpec> doors = new();
+    internal readonly List<CityBox> draggableProps = new();
+
     internal CityLayout(CitySpec spec) => Spec = spec;
 
     /// <summary>What the city was generated from.</summary>
@@ -24,40 +36,40 @@ public sealed class CityLayout
     public float MaxZ { get; internal set; }
 
     /// <summary>The static boxes: ground, roads and markings, pavements, buildings, details, water and shore.</summary>
-    public List<CityBox> Boxes { get; } = new();
+    public IReadOnlyList<CityBox> Boxes => boxes;
 
     /// <summary>The blocks between the roads.</summary>
-    public List<CityBlock> Blocks { get; } = new();
+    public IReadOnlyList<CityBlock> Blocks => blocks;
 
     /// <summary>The networked traffic's graph.</summary>
     public RoadGraph Graph { get; internal set; } = new(Array.Empty<RoadPath>(), Array.Empty<RoadJunction>(), 0f, 0f);
 
     /// <summary>Walkable rectangles by area; crosswalks overlie the road.</summary>
-    public List<NavArea> NavAreas { get; } = new();
+    public IReadOnlyList<NavArea> NavAreas => navAreas;
 
     /// <summary>Player spawn points on the pavements.</summary>
-    public List<SpawnPointSpec> SpawnPoints { get; } = new();
+    public IReadOnlyList<SpawnPointSpec> SpawnPoints => spawnPoints;
 
     /// <summary>Pickup groups near spawn points.</summary>
-    public List<PickupGroupSpec> PickupGroups { get; } = new();
+    public IReadOnlyList<PickupGroupSpec> PickupGroups => pickupGroups;
 
     /// <summary>Local traffic's lane points.</summary>
-    public List<TrafficPointSpec> TrafficPoints { get; } = new();
+    public IReadOnlyList<TrafficPointSpec> TrafficPoints => trafficPoints;
 
     /// <summary>Pedestrians' city-life points along the pavements.</summary>
-    public List<Vector3> PedestrianPoints { get; } = new();
+    public IReadOnlyList<Vector3> PedestrianPoints => pedestrianPoints;
 
     /// <summary>Crossings over the junction arms.</summary>
-    public List<CrosswalkSpec> Crosswalks { get; } = new();
+    public IReadOnlyList<CrosswalkSpec> Crosswalks => crosswalks;
 
     /// <summary>Signal phases per junction.</summary>
-    public List<IntersectionSpec> Intersections { get; } = new();
+    public IReadOnlyList<IntersectionSpec> Intersections => intersections;
 
     /// <summary>The police station's door leaves, in door-list order.</summary>
-    public List<DoorSpec> Doors { get; } = new();
+    public IReadOnlyList<DoorSpec> Doors => doors;
 
     /// <summary>Loose props a player can drag (not static).</summary>
-    public List<CityBox> DraggableProps { get; } = new();
+    public IReadOnlyList<CityBox> DraggableProps => draggableProps;
 
     /// <summary>The gas station, or null when the grid had no block for it.</summary>
     public GasStationSpec? GasStation { get; internal set; }

@@ -70,7 +70,7 @@ public static class CityScene
 
     private static void BuildPlaces(CityLayout layout)
     {
-        new GameObject("GameController") { tag = "GameController" }.transform.SetParent(null);
+        _ = new GameObject("GameController") { tag = "GameController" };
         CityObjects.Place("HUD", null);
         BuildRoomCamera(layout);
         BuildSpawnPoints(layout);

@@ -27,14 +27,14 @@ internal static class SpawnPlanner
             if (chosen.Count == wanted) break;
             if (!chosen.Contains(candidate)) chosen.Add(candidate);
         }
-        layout.SpawnPoints.AddRange(chosen);
+        layout.spawnPoints.AddRange(chosen);
         foreach (var spawn in chosen.Take(layout.Spec.PickupGroups))
         {
             var yaw = (spawn.Yaw + 90f) * MathF.PI / 180f;
             var along = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
             var items = new List<Vector3>();
             for (var k = 0; k < ItemsPerGroup; k++) items.Add(spawn.Position + along * (6f + 2.5f * k) + Vector3.UnitY * 0.5f);
-            layout.PickupGroups.Add(new PickupGroupSpec(items));
+            layout.pickupGroups.Add(new PickupGroupSpec(items));
         }
     }
 

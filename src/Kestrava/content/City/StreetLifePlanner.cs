@@ -15,7 +15,7 @@ internal static class StreetLifePlanner
         var lanes = PlanLanes(grid, points);
         var next = LinkLanes(lanes, points.Count);
         for (var i = 0; i < points.Count; i++)
-            layout.TrafficPoints.Add(new TrafficPointSpec(i, points[i].Lane, points[i].Position, next[i]));
+            layout.trafficPoints.Add(new TrafficPointSpec(i, points[i].Lane, points[i].Position, next[i]));
         PlanCrossings(grid, lanes, layout);
         foreach (var block in layout.Blocks) PlanPedestrians(block, layout);
     }
@@ -85,16 +85,16 @@ internal static class StreetLifePlanner
                 var side = CityGeometry.Right(outward);
                 var centre = position + outward * middle;
                 var phase = alongX ? 1 : 0;
-                crossings[phase].Add(layout.Crosswalks.Count);
-                layout.Crosswalks.Add(new CrosswalkSpec(centre - side * half, centre + side * half, phase));
+                crossings[phase].Add(layout.crosswalks.Count);
+                layout.crosswalks.Add(new CrosswalkSpec(centre - side * half, centre + side * half, phase));
                 var area = CityGeometry.Along(position, outward, CityMetrics.CrossingNear, CityMetrics.CrossingFar, -half, half, 0f, 0f, CityBoxKind.Road, CitySurface.Asphalt);
-                layout.NavAreas.Add(new NavArea(area.Min.X, area.Min.Z, area.Max.X, area.Max.Z, CityMetrics.RoadHeight, NavAreaKind.Crosswalk));
+                layout.navAreas.Add(new NavArea(area.Min.X, area.Min.Z, area.Max.X, area.Max.Z, CityMetrics.RoadHeight, NavAreaKind.Crosswalk));
                 for (var l = -half + 0.9f; l < half - 0.5f; l += 1.2f)
-                    layout.Boxes.Add(CityGeometry.Along(position, outward, CityMetrics.CrossingNear, CityMetrics.CrossingFar, l, l + 0.6f, -0.01f, 0.02f, CityBoxKind.Marking, CitySurface.Crossing));
+                    layout.boxes.Add(CityGeometry.Along(position, outward, CityMetrics.CrossingNear, CityMetrics.CrossingFar, l, l + 0.6f, -0.01f, 0.02f, CityBoxKind.Marking, CitySurface.Crossing));
             }
             foreach (var lane in lanes.Where(l => l.To == number))
                 stops[MathF.Abs(lane.Direction.X) > 0.5f ? 0 : 1].Add(lane.Last);
-            layout.Intersections.Add(new IntersectionSpec(number, position, stops, crossings));
+            layout.intersections.Add(new IntersectionSpec(number, position, stops, crossings));
         }
     }
 
@@ -113,7 +113,7 @@ internal static class StreetLifePlanner
             var from = corners[c];
             var to = corners[(c + 1) % 4];
             var steps = Math.Max(1, (int)MathF.Round(Vector3.Distance(from, to) / CityMetrics.PedestrianSpacing));
-            for (var k = 0; k < steps; k++) layout.PedestrianPoints.Add(Vector3.Lerp(from, to, (float)k / steps));
+            for (var k = 0; k < steps; k++) layout.pedestrianPoints.Add(Vector3.Lerp(from, to, (float)k / steps));
         }
     }
 }
