@@ -85,6 +85,16 @@ public sealed class CitySceneTests : GameTest
     }
 
     [Fact]
+    public void AMapsFogAndSkyStayWithTheMap()
+    {
+        Load(SceneNames.Downtown);
+        Assert.True(RenderSettings.fog);
+        SceneManager.LoadScene(SceneNames.Menu);
+        Assert.False(RenderSettings.fog);
+        Assert.Null(RenderSettings.skybox);
+    }
+
+    [Fact]
     public void AMapLoadsAsynchronouslyWithProgress()
     {
         SceneManager.SetBuildList(GameScenes.BuildList);

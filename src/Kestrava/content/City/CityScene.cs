@@ -23,6 +23,7 @@ public static class CityScene
 
     private static void BuildEnvironment(CityLook look)
     {
+        RenderSettings.Reset();
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.ExponentialSquared;
         RenderSettings.fogColor = look.Fog;
