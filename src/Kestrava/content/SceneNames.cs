@@ -12,7 +12,7 @@ public static class SceneNames
     /// <summary>Map scene: the harbour city with water.</summary>
     public const string Harbour = "Harbour";
     /// <summary>The map scenes, in build order.</summary>
-    public static readonly string[] Maps = { Downtown, Harbour };
+    public static IReadOnlyList<string> Maps { get; } = new[] { Downtown, Harbour };
     /// <summary>The last scene: loads the requested scene and shows the progress.</summary>
     public const string Preloader = "Preloader";
 }
