@@ -193,7 +193,7 @@ internal static class BlockPlanner
         var quay = grid.MinZ - QuayDepth;
         layout.MinZ = quay - WaterLength;
         layout.boxes.Add(CityBox.FromRect(layout.MinX, grid.MinZ, layout.MaxX, layout.MaxZ, -0.5f, -0.05f, CityBoxKind.Ground, CitySurface.Ground));
-        layout.boxes.Add(CityBox.FromRect(layout.MinX, quay, layout.MaxX, grid.MinZ, Seabed, CityMetrics.KerbHeight, CityBoxKind.Shore, CitySurface.Pavement));
+        layout.boxes.Add(CityBox.FromRect(layout.MinX, quay, layout.MaxX, grid.MinZ, Seabed, CityMetrics.KerbHeight, CityBoxKind.Pavement, CitySurface.Pavement));
         layout.navAreas.Add(new NavArea(layout.MinX, quay, layout.MaxX, grid.MinZ, CityMetrics.KerbHeight, NavAreaKind.Pavement));
         layout.boxes.Add(CityBox.FromRect(layout.MinX, quay - 0.6f, layout.MaxX, quay, Seabed, CityMetrics.KerbHeight + 0.5f, CityBoxKind.Shore, CitySurface.Concrete));
         layout.boxes.Add(CityBox.FromRect(layout.MinX, layout.MinZ, layout.MaxX, quay, Seabed - 1f, Seabed, CityBoxKind.Shore, CitySurface.Sand));

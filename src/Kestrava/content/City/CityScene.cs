@@ -12,6 +12,7 @@ public static class CityScene
     public static IEnumerable<float> Build(CitySpec spec)
     {
         var layout = CityGenerator.Generate(spec);
+        CityLayers.Register();
         BuildEnvironment(spec.Look);
         yield return 0.2f;
         BuildGeometry(layout);
@@ -19,6 +20,8 @@ public static class CityScene
         BuildPlaces(layout);
         yield return 0.9f;
         BuildMap(layout);
+        // Built last, so it wakes after every collider and surface is in the world.
+        CityObjects.Place("Navigation", null).AddComponent<CityNavigation>();
     }
 
     private static void BuildEnvironment(CityLook look)
@@ -56,7 +59,11 @@ public static class CityScene
                 counts[box.Kind] = 0;
             }
             counts[box.Kind]++;
-            CityObjects.StaticBox(box.Kind + " " + counts[box.Kind].ToString(CultureInfo.InvariantCulture), group, box, LayerOf(box.Kind));
+            var go = CityObjects.StaticBox(box.Kind + " " + counts[box.Kind].ToString(CultureInfo.InvariantCulture), group, box, LayerOf(box.Kind));
+            if (box.Kind is CityBoxKind.Marking or CityBoxKind.Detail or CityBoxKind.Water) continue;
+            go.AddComponent<BoxCollider>();
+            if (box.Kind == CityBoxKind.Pavement) go.AddComponent<NavMeshSurface>().area = NavMesh.PavementArea;
+            else if (box.Kind == CityBoxKind.Road) go.AddComponent<NavMeshSurface>().area = NavMesh.RoadArea;
         }
     }
 
@@ -100,6 +107,9 @@ public static class CityScene
             var spec = layout.SpawnPoints[i];
             var point = CityObjects.Place("SpawnPoint " + N(i + 1), manager, spec.Position, spec.Yaw, CityLayers.SpawnPoint);
             CityObjects.Place("CarSpot", point.transform, spec.CarSpot, spec.CarYaw, CityLayers.SpawnPoint);
+            var trigger = point.AddComponent<SphereCollider>();
+            trigger.isTrigger = true;
+            trigger.radius = 1f;
         }
     }
 
@@ -111,7 +121,13 @@ public static class CityScene
         foreach (var path in graph.Paths)
         {
             var pathObject = CityObjects.Place(path.Name, paths, path.Points[0]).transform;
-            for (var k = 0; k < path.Points.Count; k++) CityObjects.Place(N(k + 1), pathObject, path.Points[k]);
+            for (var k = 0; k < path.Points.Count; k++)
+            {
+                var point = CityObjects.Place(N(k + 1), pathObject, path.Points[k], 0f, CityLayers.RoadNode);
+                var marker = point.AddComponent<SphereCollider>();
+                marker.isTrigger = true;
+                marker.radius = 0.5f;
+            }
         }
         foreach (var junction in graph.Junctions) CityObjects.Place(junction.Name, ways, junction.Position);
     }
@@ -138,8 +154,28 @@ public static class CityScene
                 var line = CityObjects.Place("CrosswalkLine " + N(index), controller, (crosswalk.Start + crosswalk.End) / 2f).transform;
                 CityObjects.Place("Start", line, crosswalk.Start);
                 CityObjects.Place("End", line, crosswalk.End);
+                BuildCrossingSurface(line, crosswalk);
             }
         }
+    }
+
+    /// <summary>The walkable crossing over the road: a thin collider just above the asphalt, on the crosswalk area.</summary>
+    private static void BuildCrossingSurface(Transform line, CrosswalkSpec crosswalk)
+    {
+        var across = crosswalk.End - crosswalk.Start;
+        var width = CityMetrics.CrossingFar - CityMetrics.CrossingNear;
+        var size = MathF.Abs(across.X) > MathF.Abs(across.Z) ? new Vector3(across.Length(), 0.04f, width) : new Vector3(width, 0.04f, across.Length());
+        var surface = CityObjects.Place("Surface", line, line.position, 0f, CityLayers.Road);
+        surface.isStatic = true;
+        surface.AddComponent<BoxCollider>().size = size;
+        surface.AddComponent<NavMeshSurface>().area = NavMesh.CrosswalkArea;
+    }
+
+    private static void Trigger(GameObject go, Vector3 size)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
     }
 
     private static void BuildPickups(CityLayout layout)
@@ -161,34 +197,40 @@ public static class CityScene
         {
             var door = layout.Doors[i];
             var hinge = CityObjects.Place("Door " + N(i + 1), doors, door.Hinge);
-            CityObjects.Box("Leaf", hinge.transform, door.Hinge + door.LeafOffset, door.Size, CitySurface.Door, CityLayers.Building);
+            CityObjects.Box("Leaf", hinge.transform, door.Hinge + door.LeafOffset, door.Size, CitySurface.Door, CityLayers.Building).AddComponent<BoxCollider>();
         }
         var platforms = CityObjects.Place("Platforms", objects).transform;
         if (layout.Platform is { } platform)
         {
             var route = CityObjects.Place("Route 1", platforms).transform;
             for (var k = 0; k < platform.Route.Count; k++) CityObjects.Place("Point " + N(k + 1), route, platform.Route[k]);
-            CityObjects.Box("Platform 1", platforms, platform.Route[0], platform.Size, CitySurface.Platform, CityLayers.Ground);
+            var lift = CityObjects.Box("Platform 1", platforms, platform.Route[0], platform.Size, CitySurface.Platform, CityLayers.Ground);
+            lift.AddComponent<BoxCollider>();
+            lift.AddComponent<Rigidbody>().isKinematic = true;
         }
         var props = CityObjects.Place("Props", objects).transform;
         for (var i = 0; i < layout.DraggableProps.Count; i++)
         {
             var prop = layout.DraggableProps[i];
-            CityObjects.Box("Crate " + N(i + 1), props, prop.Center, prop.Size, prop.Surface, CityLayers.Prop);
+            var crate = CityObjects.Box("Crate " + N(i + 1), props, prop.Center, prop.Size, prop.Surface, CityLayers.Prop);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>().mass = 25f;
         }
         var zones = CityObjects.Place("Zones", objects).transform;
-        if (layout.PushZone is { } push) CityObjects.Place("PushZone", zones, push.Center, push.Yaw, CityLayers.Zone);
+        if (layout.PushZone is { } push) Trigger(CityObjects.Place("PushZone", zones, push.Center, push.Yaw, CityLayers.Zone), push.Size);
         if (layout.GasStation is { } station)
         {
-            var gas = CityObjects.Place("GasStation", objects, station.Zone.Center, 0f, CityLayers.Zone).transform;
+            var gasZone = CityObjects.Place("GasStation", objects, station.Zone.Center, 0f, CityLayers.Zone);
+            Trigger(gasZone, station.Zone.Size);
+            var gas = gasZone.transform;
             for (var i = 0; i < station.CarPlaces.Count; i++) CityObjects.Place("CarPlace " + N(i + 1), gas, station.CarPlaces[i], station.CarYaw);
         }
         if (layout.Water is { } water)
         {
             var basin = CityObjects.Place("Water", objects, water.Surface.Center, 0f, CityLayers.Water).transform;
-            CityObjects.Place("Shallow Trigger", basin, water.Shallow.Center, 0f, CityLayers.Water);
-            CityObjects.Place("Deep Trigger", basin, water.Deep.Center, 0f, CityLayers.Water);
-            CityObjects.Place("Destroyer", zones, water.Lethal.Center, 0f, CityLayers.Zone);
+            Trigger(CityObjects.Place("Shallow Trigger", basin, water.Shallow.Center, 0f, CityLayers.Water), water.Shallow.Size);
+            Trigger(CityObjects.Place("Deep Trigger", basin, water.Deep.Center, 0f, CityLayers.Water), water.Deep.Size);
+            Trigger(CityObjects.Place("Destroyer", zones, water.Lethal.Center, 0f, CityLayers.Zone), water.Lethal.Size);
         }
     }
 
