@@ -16,9 +16,10 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Preloader, FromDefaults(PreloaderScene.Build)),
     };
 
-    /// <summary>Installs the build list and loads the start-up scene.</summary>
+    /// <summary>Names the game's layers, installs the build list and loads the start-up scene.</summary>
     public static void Boot()
     {
+        CityLayers.Register();
         SceneManager.SetBuildList(BuildList);
         SceneManager.LoadScene(0);
     }
