@@ -7,7 +7,5 @@ internal sealed record RoadSegment(int Path, int From, int To, Vector3 A, Vector
 
     public float Length => Vector3.Distance(A, B);
 
-    public bool AlongX => MathF.Abs(B.X - A.X) > MathF.Abs(B.Z - A.Z);
-
     public bool Touches(int junction) => From == junction || To == junction;
 }
