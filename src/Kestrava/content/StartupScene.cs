@@ -23,9 +23,9 @@ public static class StartupScene
         var canvas = UiFactory.CreateCanvas("Startup Canvas");
         UiFactory.Fill(canvas.transform, "Background", Palette.Background);
         UiFactory.Label(canvas.transform, "Title", "KESTRAVA", 96, TextAnchor.MiddleCenter, Palette.Text,
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1000, 140), new Vector2(0, 150)).fontStyle = FontStyle.Bold;
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1000, 120), new Vector2(0, 285)).fontStyle = FontStyle.Bold;
         UiFactory.Label(canvas.transform, "Tagline", "Police and gangsters. One city.", 28, TextAnchor.MiddleCenter, Palette.MutedText,
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1000, 50), new Vector2(0, 60));
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1000, 40), new Vector2(0, 215));
 
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         var gate = new GameObject("InitController").AddComponent<InitController>();
@@ -41,7 +41,7 @@ public static class StartupScene
         panel.autoShow = true;
         panel.fadeDuration = 0.25f;
         var card = UiFactory.Panel(backdrop.transform, "Card", Palette.Card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(720, 420), Vector2.Zero);
+            new Vector2(720, 400), new Vector2(0, -50));
         UiFactory.Label(card.transform, "Heading", "Privacy policy", 36, TextAnchor.UpperCenter, Palette.Text,
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, 60), new Vector2(0, -50)).fontStyle = FontStyle.Bold;
         UiFactory.Label(card.transform, "Body", PolicyText, 22, TextAnchor.UpperLeft, Palette.MutedText,

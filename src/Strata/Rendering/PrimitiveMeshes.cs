@@ -66,7 +66,7 @@ public static class PrimitiveMeshes
         vertices.AddRange(new[] { c - u - v, c + u - v, c + u + v, c - u + v });
         normals.AddRange(new[] { n, n, n, n });
         uvs.AddRange(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
-        var clockwise = Vector3.Dot(Vector3.Cross(u, v), n) < 0f;
+        var clockwise = Vector3.Dot(Vector3.Cross(u, v), n) > 0f;
         triangles.AddRange(clockwise
             ? new[] { start, start + 1, start + 2, start, start + 2, start + 3 }
             : new[] { start, start + 2, start + 1, start, start + 3, start + 2 });

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Strata.Desktop;
+
+/// <summary>
+/// Hands the window's keyboard and mouse to <see cref="Input"/> once a frame: keys of the <see cref="KeyCode"/>
+/// set, the three mouse buttons, the wheel, and the pointer with y flipped to Strata's bottom-left origin.
+/// A key pressed and released between two frames is fed as both, in the order it happened.
+/// </summary>
+internal static class InputFeed
+{
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+
+    public static void Feed()
+    {
+        foreach (var (key, raylibKey) in Keys)
+        {
+            Edge(key, Raylib.IsKeyPressed(raylibKey), Raylib.IsKeyReleased(raylibKey), Raylib.IsKeyDown(raylibKey));
+        }
+        Edge(KeyCode.Mouse0, MouseButton.Left);
+        Edge(KeyCode.Mouse1, MouseButton.Right);
+        Edge(KeyCode.Mouse2, MouseButton.Middle);
+        var mouse = Raylib.GetMousePosition();
+        Input.FeedMousePosition(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) Input.FeedScroll(wheel);
+    }
+
+    private static void Edge(KeyCode key, MouseButton button) =>
+        Edge(key, Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonReleased(button), Raylib.IsMouseButtonDown(button));
+
+    private static void Edge(KeyCode key, bool pressed, bool released, bool down)
+    {
+        if (pressed && released)
+        {
+            // Both edges since the last frame: held now means it was released first, then pressed again.
+            Input.FeedKey(key, !down);
+            Input.FeedKey(key, down);
+        }
+        else if (pressed)
+        {
+            Input.FeedKey(key, true);
+        }
+        else if (released)
+        {
+            Input.FeedKey(key, false);
+        }
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End), (KeyCode.PageUp, KeyboardKey.PageUp),
+            (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.Insert, KeyboardKey.Insert),
+        };
+        for (var i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Strata.Desktop.Rendering;
+
+/// <summary>One renderer's state for a frame: what to draw, where, and the bounding sphere used for culling.</summary>
+internal readonly record struct DrawItem(Strata.Mesh Mesh, Material Material, Matrix4x4 LocalToWorld, Vector3 Center, float Radius, int Layer)
+{
+    public static DrawItem Of(Strata.Mesh mesh, Material material, Transform transform, int layer)
+    {
+        var matrix = transform.localToWorldMatrix;
+        var local = mesh.bounds;
+        var center = Vector3.Transform(local.center, matrix);
+        var e = local.extents;
+        var worldExtents = new Vector3(
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return new DrawItem(mesh, material, matrix, center, worldExtents.Length(), layer);
+    }
+
+    public bool IsTransparent => Material.renderQueue >= 2500 || Material.color.a < 0.999f;
+}

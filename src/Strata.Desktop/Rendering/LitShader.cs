@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Strata.Desktop.Rendering;
+
+/// <summary>
+/// Our one lit, fogged shader: a sun (direction and colour), ambient light, emission, the material tint and
+/// texture, and linear, exponential or squared-exponential fog. The instanced variant takes each box's
+/// transform as the <c>instanceTransform</c> attribute.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emissionColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 normal = normalize(fragNormal);
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse) + emissionColor;
+            float distance = length(fragPosition - viewPosition);
+            float visibility = 1.0;
+            if (fogMode == 1) visibility = (fogParams.z - distance) / max(fogParams.z - fogParams.y, 0.0001);
+            else if (fogMode == 2) visibility = exp(-fogParams.x * distance);
+            else if (fogMode == 3) visibility = exp(-(fogParams.x * distance) * (fogParams.x * distance));
+            finalColor = vec4(mix(fogColor, lit, clamp(visibility, 0.0, 1.0)), albedo.a);
+        }
+        """;
+
+    private readonly Locations plain;
+    private readonly Locations instanced;
+
+    public LitShader()
+    {
+        Plain = Raylib.LoadShaderFromMemory(PlainVertex, Fragment);
+        Instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        unsafe
+        {
+            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
+        }
+        plain = new Locations(Plain);
+        instanced = new Locations(Instanced);
+    }
+
+    public Shader Plain { get; }
+
+    public Shader Instanced { get; }
+
+    public bool IsValid => Plain.Id != 0 && Instanced.Id != 0 && Plain.Id != Rlgl.GetShaderIdDefault() && Instanced.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Sets the light and fog of the frame, and where the camera looks from.</summary>
+    public void SetScene(in SceneLighting lighting, Vector3 viewPosition)
+    {
+        plain.SetScene(Plain, lighting, viewPosition);
+        instanced.SetScene(Instanced, lighting, viewPosition);
+    }
+
+    public void SetEmission(bool forInstanced, Vector3 emission)
+    {
+        if (forInstanced) instanced.SetEmission(Instanced, emission);
+        else plain.SetEmission(Plain, emission);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Plain);
+        Raylib.UnloadShader(Instanced);
+    }
+
+    private sealed class Locations(Shader shader)
+    {
+        private readonly int sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        private readonly int sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        private readonly int ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        private readonly int emissionColor = Raylib.GetShaderLocation(shader, "emissionColor");
+        private readonly int viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        private readonly int fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        private readonly int fogMode = Raylib.GetShaderLocation(shader, "fogMode");
+        private readonly int fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        private Vector3 lastEmission = new(float.NaN);
+
+        public void SetScene(Shader target, in SceneLighting lighting, Vector3 eye)
+        {
+            Raylib.SetShaderValue(target, sunDirection, lighting.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, sunColor, lighting.SunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, viewPosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(target, fogMode, lighting.FogMode, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(target, fogParams, lighting.FogParameters, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetEmission(Shader target, Vector3 emission)
+        {
+            if (emission == lastEmission) return;
+            lastEmission = emission;
+            Raylib.SetShaderValue(target, emissionColor, emission, ShaderUniformDataType.Vec3);
+        }
+    }
+}

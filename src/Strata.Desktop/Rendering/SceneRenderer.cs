@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Strata.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active mesh renderers through every enabled camera, by depth: cameras with a target texture
+/// first (so the screen can show them this frame), then the screen cameras. Each camera clears its viewport
+/// as its flags say, culls by layer mask, per-layer distance, far plane and frustum, draws the static boxes
+/// instanced, then the other opaque meshes, then transparent ones far to near.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuResources resources;
+    private readonly LitShader shader = new();
+    private readonly StaticBatches batches = new();
+    private readonly List<DrawItem> items = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly List<Camera> cameras = new();
+    private readonly GpuMesh instancedCube;
+    private RlMaterial plainMaterial;
+    private RlMaterial instancedMaterial;
+
+    public SceneRenderer(GpuResources resources)
+    {
+        this.resources = resources;
+        if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes draw with raylib's default shader.");
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = shader.Plain;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = shader.Instanced;
+        // The instanced draw leaves per-instance attributes on the mesh's vertex array, so it gets its own copy.
+        instancedCube = GpuMesh.Upload(PrimitiveMeshes.Get(PrimitiveType.Cube));
+    }
+
+    public void Draw()
+    {
+        batches.Refresh();
+        CollectItems();
+        var lighting = SceneLighting.Current();
+        cameras.Clear();
+        foreach (var camera in Camera.allCameras)
+        {
+            if (camera.isActiveAndEnabled && camera.targetTexture is not null) cameras.Add(camera);
+        }
+        foreach (var camera in Camera.allCameras)
+        {
+            if (camera.isActiveAndEnabled && camera.targetTexture is null) cameras.Add(camera);
+        }
+        foreach (var camera in cameras)
+        {
+            if (camera.targetTexture is { } target)
+            {
+                Raylib.BeginTextureMode(resources.Target(target));
+                DrawCamera(camera, lighting, target.width, target.height);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                DrawCamera(camera, lighting, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        instancedCube.Dispose();
+        shader.Dispose();
+    }
+
+    private void CollectItems()
+    {
+        items.Clear();
+        foreach (var renderer in Renderer.Active)
+        {
+            if (renderer is not MeshRenderer meshRenderer || batches.Contains(renderer)) continue;
+            var mesh = meshRenderer.Mesh;
+            var material = renderer.sharedMaterial;
+            if (mesh is null || material is null || mesh.triangles.Length == 0) continue;
+            items.Add(DrawItem.Of(mesh, material, renderer.transform, renderer.gameObject.layer));
+        }
+    }
+
+    private void DrawCamera(Camera camera, in SceneLighting lighting, int targetWidth, int targetHeight)
+    {
+        var r = camera.pixelRect;
+        var x = (int)MathF.Round(r.x);
+        var y = (int)MathF.Round(r.y);
+        var width = (int)MathF.Round(r.x + r.width) - x;
+        var height = (int)MathF.Round(r.y + r.height) - y;
+        if (width <= 0 || height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Clear(camera);
+        var view = new CameraView(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        // The view goes into the model-view matrix itself: pushing it would route it into rlgl's per-vertex transform.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Our triangles are clockwise seen from the front; GL's front is counter-clockwise, so cull GL's front.
+        Rlgl.SetCullFace(0);
+        shader.SetScene(lighting, view.Position);
+        DrawBatches(view);
+        DrawItems(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var color = camera.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox is { } sky && sky.HasProperty("_Tint")
+                    ? sky.GetColor("_Tint") : camera.backgroundColor;
+                var c = Colors.ToRaylib(color);
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private unsafe void DrawBatches(in CameraView view)
+    {
+        foreach (var group in batches.Groups)
+        {
+            var count = group.Collect(view);
+            if (count == 0) continue;
+            Prepare(ref instancedMaterial, group.Material, true);
+            fixed (Matrix4x4* transforms = group.Visible)
+            {
+                foreach (var chunk in instancedCube.Chunks) Raylib.DrawMeshInstanced(chunk, instancedMaterial, transforms, count);
+            }
+        }
+    }
+
+    private void DrawItems(in CameraView view)
+    {
+        transparent.Clear();
+        foreach (var item in items)
+        {
+            if (!view.Sees(item.Center, item.Radius, item.Layer)) continue;
+            if (item.IsTransparent) transparent.Add(item);
+            else Draw(item);
+        }
+        if (transparent.Count == 0) return;
+        var sortView = view;
+        transparent.Sort((a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center)));
+        foreach (var item in transparent) Draw(item);
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        Prepare(ref plainMaterial, item.Material, false);
+        var gpu = resources.Mesh(item.Mesh);
+        var transform = Matrix4x4.Transpose(item.LocalToWorld);
+        foreach (var chunk in gpu.Chunks) Raylib.DrawMesh(chunk, plainMaterial, transform);
+    }
+
+    private unsafe void Prepare(ref RlMaterial target, Material source, bool instanced)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(source.color);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(source.mainTexture);
+        shader.SetEmission(instanced, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Kestrava.Tests.Desktop;
+
+/// <summary>Starts the built desktop program under a virtual X server, for smoke tests.</summary>
+public static class DesktopProgram
+{
+    /// <summary>Why the program cannot be started here, or null when it can.</summary>
+    public static string? Unavailable()
+    {
+        if (FindOnPath("xvfb-run") is null) return "xvfb-run is not installed, so no X server can be started for the window.";
+        return File.Exists(ProgramPath) ? null : $"The desktop program was not built at {ProgramPath}.";
+    }
+
+    /// <summary>The built program next to this test build (same configuration).</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var testDirectory = new DirectoryInfo(AppContext.BaseDirectory);
+            var configuration = testDirectory.Parent!.Name;
+            var root = testDirectory;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Kestrava.slnx"))) root = root.Parent;
+            return root is null
+                ? ""
+                : Path.Combine(root.FullName, "src", "Kestrava.Desktop", "bin", configuration, testDirectory.Name, "Kestrava.Desktop.dll");
+        }
+    }
+
+    /// <summary>Runs the program with arguments under xvfb-run; returns the exit code and everything it printed.</summary>
+    public static (int ExitCode, string Output) Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }.Concat(arguments))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + output.Result + errors.Result);
+        }
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(folder => Path.Combine(folder, program))
+            .FirstOrDefault(File.Exists);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Strata.UI;
+
+namespace Strata.Desktop.Tests;
+
+/// <summary>Small scenes the render tests draw.</summary>
+internal static class Scenes
+{
+    public static Camera Camera(Vector3 position, Vector3 euler, Color background)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = go.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = background;
+        go.transform.position = position;
+        go.transform.rotation = Quaternion.Euler(euler.X, euler.Y, euler.Z);
+        return camera;
+    }
+
+    public static GameObject Box(Vector3 position, Vector3 scale, Material material, bool isStatic = false)
+    {
+        var go = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        go.isStatic = isStatic;
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A street of lit boxes in three materials, fading into fog, under a low sun.</summary>
+    public static void FoggyStreet(bool isStatic)
+    {
+        Camera(new Vector3(0, 3, -12), new Vector3(12, 0, 0), new Color(0.55f, 0.6f, 0.68f));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.95f, 0.85f);
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        RenderSettings.ambientLight = new Color(0.25f, 0.27f, 0.3f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.55f, 0.6f, 0.68f);
+        RenderSettings.fogStartDistance = 8f;
+        RenderSettings.fogEndDistance = 60f;
+        var materials = new[]
+        {
+            new Material { color = new Color(0.8f, 0.3f, 0.25f) },
+            new Material { color = new Color(0.3f, 0.55f, 0.8f) },
+            new Material { color = new Color(0.85f, 0.8f, 0.6f) },
+        };
+        var ground = new Material { color = new Color(0.35f, 0.37f, 0.35f) };
+        Box(new Vector3(0, -0.05f, 20), new Vector3(40, 0.1f, 60), ground, isStatic);
+        for (var i = 0; i < 8; i++)
+        {
+            var height = 2f + (i * 7 % 5);
+            Box(new Vector3(-5, height / 2f, i * 6), new Vector3(3, height, 4), materials[i % 3], isStatic);
+            Box(new Vector3(5, height / 2f + 0.5f, i * 6 + 3), new Vector3(3, height + 1f, 4), materials[(i + 1) % 3], isStatic);
+        }
+        var turned = Box(new Vector3(0, 0.75f, 4), new Vector3(1.5f, 1.5f, 1.5f), materials[1], isStatic);
+        turned.transform.rotation = Quaternion.Euler(0, 35, 0);
+    }
+
+    /// <summary>A screen canvas with a panel, a half-filled bar and labels in Latin, Greek and Cyrillic.</summary>
+    public static void CanvasPanel()
+    {
+        Camera(Vector3.Zero, Vector3.Zero, new Color(0.1f, 0.12f, 0.16f));
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panel = Widget<Image>(canvas.transform, "Panel", new Vector2(-200, 100), new Vector2(500, 300));
+        panel.color = new Color(0.2f, 0.45f, 0.8f);
+        var bar = Widget<Image>(canvas.transform, "Bar", new Vector2(-200, -120), new Vector2(500, 40));
+        bar.color = new Color(0.9f, 0.2f, 0.2f);
+        bar.type = Image.ImageType.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0.5f;
+        var title = Widget<Text>(panel.transform, "Title", Vector2.Zero, new Vector2(460, 260));
+        title.text = "Kestrava <color=#ffd040>police</color> against <b>gangsters</b>\nΚαλημέρα · Привет, город · Ünïcødé";
+        title.fontSize = 30;
+        title.alignment = TextAnchor.MiddleCenter;
+        title.color = Color.white;
+        var corner = Widget<Text>(canvas.transform, "Corner", new Vector2(420, 280), new Vector2(400, 60));
+        corner.text = "Top right, wrapped when the line runs long";
+        corner.fontSize = 22;
+        corner.alignment = TextAnchor.UpperRight;
+    }
+
+    public static T Widget<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : Graphic, new()
+    {
+        var go = new GameObject(name);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return go.AddComponent<T>();
+    }
+}
