@@ -85,6 +85,8 @@ public sealed class EnvironmentController : Behaviour
 
     private static EnvironmentController? instance;
 
+    static EnvironmentController() => Runtime.Resetting += () => instance = null;
+
     /// <summary>The scene's controller (the last one created), or none once it is destroyed.</summary>
     public static EnvironmentController? Instance => instance is not null && instance.IsAlive() ? instance : null;
 

@@ -18,6 +18,13 @@ public sealed class CameraTransaction : Behaviour
     private static CameraTransaction? instance;
     private static CameraTransactionDelegate? tempDelegate;
 
+    static CameraTransaction() => Runtime.Resetting += () =>
+    {
+        instance = null;
+        onTransactionComplete = null;
+        tempDelegate = null;
+    };
+
     /// <summary>Called when a transition completes.</summary>
     public static event CameraTransactionDelegate? onTransactionComplete;
 

@@ -6,6 +6,8 @@ public sealed class LayerCullDistances : Behaviour
     /// <summary>The scene's instance.</summary>
     public static LayerCullDistances? Instance { get; private set; }
 
+    static LayerCullDistances() => Runtime.Resetting += () => Instance = null;
+
     /// <summary>Entries applied in order; a later entry wins for a layer.</summary>
     public List<LayerDistance> layerDistances = new();
 

@@ -14,6 +14,13 @@ public sealed class PrefabPool : Behaviour
     private static readonly Dictionary<Template, List<GameObject>> entrys = new();
     private static readonly Dictionary<GameObject, int> handOuts = new();
 
+    static PrefabPool() => Runtime.Resetting += () =>
+    {
+        entrys.Clear();
+        handOuts.Clear();
+        Instance = null;
+    };
+
     /// <summary>The registered pool component, or none.</summary>
     public static PrefabPool? Instance { get; private set; }
 

@@ -11,6 +11,13 @@ public static class StaticCamera
     private static GameObject? camObject;
     private static Transform? camTransform;
 
+    static StaticCamera() => Runtime.Resetting += () =>
+    {
+        cam = null;
+        camObject = null;
+        camTransform = null;
+    };
+
     /// <summary>The cached camera, or none.</summary>
     public static Camera? Camera
     {
