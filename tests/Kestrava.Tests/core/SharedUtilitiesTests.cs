@@ -1,4 +1,5 @@
 using Vexo;
+using Random = Strata.Random;
 
 namespace Kestrava.Tests.core;
 
@@ -89,6 +90,28 @@ public sealed class SharedUtilitiesTests : GameTest
         Input.FeedKey(KeyCode.Escape, false);
         Host.Step(3);
         Assert.Equal(1, screen.Presses);
+    }
+
+    [Fact]
+    public void StoppingTheHostsSequencesCancelsADelayedAction()
+    {
+        var host = new GameObject("Host").AddComponent<BackScreen>();
+        var calls = 0;
+        CoroutineUtility.Do(host, () => calls++, 0.5f);
+        host.StopAllCoroutines();
+        Host.StepSeconds(1f);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void ATemplateListPicksEveryEntryAtRandom()
+    {
+        var holder = new PrefabHolder();
+        holder.prefabs.AddRange(new[] { new GameObject("a"), new GameObject("b"), new GameObject("c") });
+        Random.InitState(7);
+        var picked = Enumerable.Range(0, 200).Select(_ => holder.GetRandom().name).ToHashSet();
+        Assert.Equal(new[] { "a", "b", "c" }, picked.Order());
+        Assert.Same(holder.prefabs, holder.Prefabs);
     }
 
     private sealed class BackScreen : MobileBehaviour
