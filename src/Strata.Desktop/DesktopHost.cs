@@ -15,18 +15,28 @@ public static class DesktopHost
     /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
     public static bool AudioAvailable { get; private set; }
 
-    /// <summary>Opens the window, calls boot, and loops until the window closes or the frame count runs out; returns the exit code.</summary>
+    /// <summary>
+    /// Opens the window, calls boot, and loops until the window closes or the frame count runs out; returns the
+    /// exit code (1 when there is no display, boot throws or the screenshot cannot be written). Call it once
+    /// per process: the window library does not reliably start a second time.
+    /// </summary>
     public static int Run(DesktopOptions options, Action boot)
     {
         ConsoleLog.Attach();
         try
         {
+            if (options.Development) Debug.isDebugBuild = true;
+            if (!DisplayProbe.CanOpenWindow())
+            {
+                Debug.LogError("No display to open the window on (is DISPLAY set?).");
+                return 1;
+            }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Hidden ? ConfigFlags.HiddenWindow : 0));
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (!Raylib.IsWindowReady())
             {
-                Debug.LogError("The window could not be opened; is there a display?");
+                Debug.LogError("The window could not be opened.");
                 return 1;
             }
             // Escape is the game's back key, not a way out of the window.

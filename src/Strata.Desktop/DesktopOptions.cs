@@ -26,6 +26,9 @@ public sealed class DesktopOptions
     /// <summary>Open the window hidden (<c>--hidden</c>), for smoke tests under a virtual display.</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>A development run (<c>--dev</c>): sets <see cref="Debug.isDebugBuild"/>.</summary>
+    public bool Development { get; set; }
+
     /// <summary>The command-line arguments the host did not take, in order, for the game.</summary>
     public IReadOnlyList<string> GameArguments { get; set; } = Array.Empty<string>();
 
@@ -38,7 +41,7 @@ public sealed class DesktopOptions
         foreach (var rune in text.EnumerateRunes()) ExtraCodepoints.Add(rune.Value);
     }
 
-    /// <summary>Reads <c>--frames N</c>, <c>--screenshot FILE</c> and <c>--hidden</c>; everything else goes to <see cref="GameArguments"/>.</summary>
+    /// <summary>Reads <c>--frames N</c>, <c>--screenshot FILE</c>, <c>--hidden</c> and <c>--dev</c>; everything else goes to <see cref="GameArguments"/>.</summary>
     /// <exception cref="ArgumentException">A switch lacks its value, the frame count is not a positive whole number, or a screenshot is asked for without a frame count.</exception>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -61,6 +64,9 @@ public sealed class DesktopOptions
                     break;
                 case "--hidden":
                     options.Hidden = true;
+                    break;
+                case "--dev":
+                    options.Development = true;
                     break;
                 default:
                     rest.Add(args[i]);

@@ -10,7 +10,8 @@ namespace Strata.Desktop;
 /// </summary>
 internal static class InputFeed
 {
-    private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    /// <summary>Each Strata key with the raylib key that drives it.</summary>
+    internal static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
     public static void Feed()
     {
@@ -30,7 +31,8 @@ internal static class InputFeed
     private static void Edge(KeyCode key, MouseButton button) =>
         Edge(key, Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonReleased(button), Raylib.IsMouseButtonDown(button));
 
-    private static void Edge(KeyCode key, bool pressed, bool released, bool down)
+    /// <summary>Feeds what happened to a key since the last frame: its press and release edges and whether it is held now.</summary>
+    internal static void Edge(KeyCode key, bool pressed, bool released, bool down)
     {
         if (pressed && released)
         {

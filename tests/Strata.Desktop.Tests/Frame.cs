@@ -1,21 +1,24 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Strata.Desktop.Tests;
 
 /// <summary>
 /// A picture the desktop host saved: RGBA pixels with rows from the top, as in the PNG. <see cref="Render"/>
-/// builds a scene on a fresh engine, runs the host hidden for a few frames and reads the screenshot back.
+/// runs <see cref="RenderProgram"/> in a child process on the test display and reads the screenshot back.
 /// </summary>
 internal sealed class Frame
 {
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     private readonly byte[] pixels;
 
-    private Frame(int width, int height, byte[] pixels, string path)
+    private Frame(int width, int height, byte[] pixels, string path, string log)
     {
         Width = width;
         Height = height;
         this.pixels = pixels;
         Path = path;
+        Log = log;
     }
 
     public int Width { get; }
@@ -25,20 +28,35 @@ internal sealed class Frame
     /// <summary>Where the screenshot was kept, to look at when a test fails.</summary>
     public string Path { get; }
 
-    public static Frame Render(string name, Action build, int frames = 2)
+    /// <summary>What the program printed: the engine log and the window library's warnings.</summary>
+    public string Log { get; }
+
+    public static Frame Render(string scene)
     {
-        XDisplay.Ensure();
         var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "strata-desktop-tests");
         Directory.CreateDirectory(folder);
-        var path = System.IO.Path.Combine(folder, name + ".png");
+        var path = System.IO.Path.Combine(folder, scene + ".png");
         File.Delete(path);
-        _ = new HeadlessHost();
-        DataDirectory.Override(System.IO.Path.Combine(folder, "data"));
-        var options = new DesktopOptions { Frames = frames, ScreenshotPath = path, Hidden = true, TargetFrameRate = 0 };
-        var exitCode = DesktopHost.Run(options, build);
-        DataDirectory.Override(null);
-        Assert.Equal(0, exitCode);
-        return Load(path);
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var argument in new[] { "exec", typeof(RenderProgram).Assembly.Location, "render", scene, path }) start.ArgumentList.Add(argument);
+        start.Environment["DISPLAY"] = XDisplay.Ensure();
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the render program did not start");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(Timeout))
+        {
+            child.Kill(true);
+            Assert.Fail($"rendering '{scene}' took longer than {Timeout.TotalSeconds} s");
+        }
+        var log = output.Result + errors.Result;
+        Assert.True(child.ExitCode == 0, $"rendering '{scene}' exited with {child.ExitCode}:\n{log}");
+        return Load(path, log);
     }
 
     /// <summary>Red, green, blue and alpha of a pixel, x from the left, y from the top.</summary>
@@ -61,9 +79,15 @@ internal sealed class Frame
         return seen.Count;
     }
 
-    private static unsafe Frame Load(string path)
+    /// <summary>The dotnet host running these tests, to start the render program with.</summary>
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
+        : Environment.ProcessPath is { } current && System.IO.Path.GetFileNameWithoutExtension(current) == "dotnet" ? current
+        : "dotnet";
+
+    private static unsafe Frame Load(string path, string log)
     {
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        Assert.True(File.Exists(path), $"no screenshot at {path}:\n{log}");
         var image = Raylib.LoadImage(path);
         try
         {
@@ -71,7 +95,7 @@ internal sealed class Frame
             var bytes = new byte[image.Width * image.Height * 4];
             new Span<byte>(colors, bytes.Length).CopyTo(bytes);
             Raylib.UnloadImageColors(colors);
-            return new Frame(image.Width, image.Height, bytes, path);
+            return new Frame(image.Width, image.Height, bytes, path, log);
         }
         finally
         {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Strata.Desktop.Tests;
 
 public sealed class RenderTests
@@ -7,8 +5,8 @@ public sealed class RenderTests
     [RenderFact]
     public void Static_boxes_drawn_instanced_look_the_same_as_boxes_drawn_one_by_one()
     {
-        var instanced = Frame.Render("street-instanced", () => Scenes.FoggyStreet(isStatic: true));
-        var separate = Frame.Render("street-separate", () => Scenes.FoggyStreet(isStatic: false));
+        var instanced = Frame.Render("street-instanced");
+        var separate = Frame.Render("street-separate");
 
         Assert.True(instanced.DistinctColors() > 50, $"the street is nearly flat: {instanced.Path}");
         var worst = 0;
@@ -30,23 +28,21 @@ public sealed class RenderTests
     [RenderFact]
     public void A_canvas_with_text_and_images_draws_over_the_camera_picture()
     {
-        var warnings = new List<string>();
-        void Capture(LogType type, string message)
-        {
-            if (type != LogType.Log) warnings.Add(message);
-        }
-        Debug.Logged += Capture;
-        Frame frame;
-        try
-        {
-            frame = Frame.Render("canvas", Scenes.CanvasPanel);
-        }
-        finally
-        {
-            Debug.Logged -= Capture;
-        }
+        var frame = Frame.Render("canvas");
 
         Assert.True(frame.DistinctColors() > 20, $"the canvas is nearly flat: {frame.Path}");
-        Assert.DoesNotContain(warnings, w => w.Contains("glyph", StringComparison.Ordinal));
+        // Screen points, y up: the panel spans x 190–690, y 310–610; the bar x 190–690, y 220–260, filled to
+        // x 440; the badge x 880–1000, y 180–300, its texture's bottom quarter red.
+        Assert.Equal((51, 115, 204), Rgb(frame.AtScreenPoint(200, 600)));
+        Assert.Equal((230, 51, 51), Rgb(frame.AtScreenPoint(240, 240)));
+        Assert.Equal((26, 31, 41), Rgb(frame.AtScreenPoint(640, 240)));
+        Assert.Equal((255, 0, 0), Rgb(frame.AtScreenPoint(940, 190)));
+        Assert.Equal((255, 255, 255), Rgb(frame.AtScreenPoint(940, 290)));
+        var textPixels = 0;
+        for (var x = 200; x < 680; x++) textPixels += Rgb(frame.AtScreenPoint(x, 460)) == (51, 115, 204) ? 0 : 1;
+        Assert.True(textPixels > 30, $"no text across the middle of the panel: {frame.Path}");
+        Assert.DoesNotContain("glyph", frame.Log, StringComparison.Ordinal);
     }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) pixel) => (pixel.R, pixel.G, pixel.B);
 }

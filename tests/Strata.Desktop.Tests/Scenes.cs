@@ -3,9 +3,28 @@ using Strata.UI;
 
 namespace Strata.Desktop.Tests;
 
-/// <summary>Small scenes the render tests draw.</summary>
+/// <summary>Small scenes the render tests draw, by name for the render program.</summary>
 internal static class Scenes
 {
+    /// <summary>Where <see cref="GlowingPoints"/> puts its small cubes.</summary>
+    public static readonly Vector3[] ProjectionPoints =
+    {
+        new(0f, 0f, 0f),
+        new(1.6f, 0.9f, 2f),
+        new(-1.3f, -0.6f, 1f),
+        new(0.4f, 1.4f, 4f),
+        new(-2.2f, 1.1f, -1f),
+    };
+
+    public static readonly IReadOnlyDictionary<string, Action> ByName = new Dictionary<string, Action>
+    {
+        ["street-instanced"] = () => FoggyStreet(isStatic: true),
+        ["street-separate"] = () => FoggyStreet(isStatic: false),
+        ["canvas"] = CanvasPanel,
+        ["projection-perspective"] = () => GlowingPoints(orthographic: false),
+        ["projection-orthographic"] = () => GlowingPoints(orthographic: true),
+    };
+
     public static Camera Camera(Vector3 position, Vector3 euler, Color background)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -25,6 +44,24 @@ internal static class Scenes
         go.transform.localScale = scale;
         go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
         return go;
+    }
+
+    /// <summary>
+    /// Small glowing cubes at <see cref="ProjectionPoints"/>, seen by a tilted camera drawing into part of the
+    /// screen (its viewport cleared dark blue, the rest black), with no other light.
+    /// </summary>
+    public static Camera GlowingPoints(bool orthographic)
+    {
+        var camera = Camera(new Vector3(0.8f, 1.5f, -6f), new Vector3(12f, -9f, 4f), new Color(0f, 0f, 0.4f));
+        camera.orthographic = orthographic;
+        camera.orthographicSize = 3f;
+        camera.fieldOfView = 50f;
+        camera.rect = new Rect(0.1f, 0.2f, 0.7f, 0.6f);
+        RenderSettings.ambientLight = Color.black;
+        var glow = new Material { color = Color.black };
+        glow.SetColor("_EmissionColor", Color.white);
+        foreach (var point in ProjectionPoints) Box(point, new Vector3(0.06f), glow);
+        return camera;
     }
 
     /// <summary>A street of lit boxes in three materials, fading into fog, under a low sun.</summary>
@@ -57,6 +94,7 @@ internal static class Scenes
         }
         var turned = Box(new Vector3(0, 0.75f, 4), new Vector3(1.5f, 1.5f, 1.5f), materials[1], isStatic);
         turned.transform.rotation = Quaternion.Euler(0, 35, 0);
+        Box(new Vector3(2.5f, 0.6f, 9), new Vector3(-1.2f, 1.2f, 1.2f), materials[2], isStatic);
     }
 
     /// <summary>A screen canvas with a panel, a half-filled bar and labels in Latin, Greek and Cyrillic.</summary>
@@ -76,10 +114,24 @@ internal static class Scenes
         title.fontSize = 30;
         title.alignment = TextAnchor.MiddleCenter;
         title.color = Color.white;
+        var badge = Widget<Image>(canvas.transform, "Badge", new Vector2(300, -120), new Vector2(120, 120));
+        badge.sprite = Sprite.Create(RedFootedTexture());
         var corner = Widget<Text>(canvas.transform, "Corner", new Vector2(420, 280), new Vector2(400, 60));
         corner.text = "Top right, wrapped when the line runs long";
         corner.fontSize = 22;
         corner.alignment = TextAnchor.UpperRight;
+    }
+
+    /// <summary>A white 16×16 texture whose bottom four rows are red.</summary>
+    public static Texture2D RedFootedTexture()
+    {
+        var texture = new Texture2D(16, 16);
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 16; x++) texture.SetPixel(x, y, y < 4 ? Color.red : Color.white);
+        }
+        texture.Apply();
+        return texture;
     }
 
     public static T Widget<T>(Transform parent, string name, Vector2 position, Vector2 size) where T : Graphic, new()

@@ -1,13 +1,12 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Strata.Desktop.Tests;
 
 /// <summary>
-/// The X display render tests draw on: DISPLAY when it is set, else a private Xvfb started on first use and
-/// stopped when the test process ends. Without either, render tests are skipped.
+/// The X display render programs draw on: DISPLAY when it is set, else a private Xvfb started on first use
+/// and stopped when the test process ends. Without either, render tests are skipped.
 /// </summary>
-internal static partial class XDisplay
+internal static class XDisplay
 {
     private static readonly object Gate = new();
     private static Process? server;
@@ -18,14 +17,12 @@ internal static partial class XDisplay
             ? null
             : "No X server: set DISPLAY or install Xvfb (Debian package xvfb) to run the render tests.";
 
-    /// <summary>Makes sure a display is up and named in the native environment, where the window library reads it.</summary>
-    public static void Ensure()
+    /// <summary>The display to use, starting Xvfb the first time when none is set.</summary>
+    public static string Ensure()
     {
         lock (Gate)
         {
-            if (display is null) display = StartXvfb();
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            if (SetEnv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
+            return display ??= StartXvfb();
         }
     }
 
@@ -37,6 +34,7 @@ internal static partial class XDisplay
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // -displayfd 1: Xvfb picks a free display and writes its number on standard output once it is ready.
         foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(argument);
         server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         server.ErrorDataReceived += (_, _) => { };
@@ -58,7 +56,4 @@ internal static partial class XDisplay
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(directory => Path.Combine(directory, program))
             .FirstOrDefault(File.Exists);
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }

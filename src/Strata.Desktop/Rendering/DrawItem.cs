@@ -18,5 +18,8 @@ internal readonly record struct DrawItem(Strata.Mesh Mesh, Material Material, Ma
         return new DrawItem(mesh, material, matrix, center, worldExtents.Length(), layer);
     }
 
+    /// <summary>Whether the transform mirrors (a negative scale on an odd number of axes).</summary>
+    public bool IsMirrored => LocalToWorld.GetDeterminant() < 0f;
+
     public bool IsTransparent => Material.renderQueue >= 2500 || Material.color.a < 0.999f;
 }

@@ -26,39 +26,46 @@ internal sealed class GpuMesh : IDisposable
     public static GpuMesh Upload(Strata.Mesh mesh)
     {
         var vertices = mesh.vertices;
-        var triangles = mesh.triangles;
-        var normals = mesh.normals.Length == vertices.Length ? mesh.normals : SmoothNormals(vertices, triangles);
+        var normals = mesh.normals.Length == vertices.Length ? mesh.normals : SmoothNormals(vertices, mesh.triangles);
         var uvs = mesh.uv.Length == vertices.Length ? mesh.uv : null;
-        var chunks = new List<RlMesh>();
+        var chunks = Split(mesh.triangles, vertices.Length).Select(chunk => Build(vertices, normals, uvs, chunk.Vertices, chunk.Indices));
+        return new GpuMesh(chunks.ToArray(), mesh.Version);
+    }
+
+    /// <summary>
+    /// Splits a triangle list into chunks of at most 65,536 vertices: each chunk lists the source vertices it
+    /// uses and its triangles re-indexed into that list. Triangles with an index out of range are dropped.
+    /// </summary>
+    public static List<(List<int> Vertices, List<int> Indices)> Split(int[] triangles, int vertexCount)
+    {
+        var chunks = new List<(List<int> Vertices, List<int> Indices)>();
         var remap = new Dictionary<int, int>();
-        var chunkVertices = new List<int>();
-        var chunkIndices = new List<int>();
+        var used = new List<int>();
+        var indices = new List<int>();
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
-            var a = triangles[t];
-            var b = triangles[t + 1];
-            var c = triangles[t + 2];
-            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount) continue;
             var added = (remap.ContainsKey(a) ? 0 : 1) + (remap.ContainsKey(b) ? 0 : 1) + (remap.ContainsKey(c) ? 0 : 1);
-            if (chunkVertices.Count + added > MaxChunkVertices)
+            if (used.Count + added > MaxChunkVertices)
             {
-                chunks.Add(Build(vertices, normals, uvs, chunkVertices, chunkIndices));
-                remap.Clear();
-                chunkVertices.Clear();
-                chunkIndices.Clear();
+                chunks.Add((used, indices));
+                remap = new Dictionary<int, int>();
+                used = new List<int>();
+                indices = new List<int>();
             }
-            chunkIndices.Add(Local(a));
-            chunkIndices.Add(Local(b));
-            chunkIndices.Add(Local(c));
+            indices.Add(Local(a));
+            indices.Add(Local(b));
+            indices.Add(Local(c));
         }
-        if (chunkIndices.Count > 0) chunks.Add(Build(vertices, normals, uvs, chunkVertices, chunkIndices));
-        return new GpuMesh(chunks.ToArray(), mesh.Version);
+        if (indices.Count > 0) chunks.Add((used, indices));
+        return chunks;
 
         int Local(int index)
         {
             if (remap.TryGetValue(index, out var local)) return local;
-            local = chunkVertices.Count;
-            chunkVertices.Add(index);
+            local = used.Count;
+            used.Add(index);
             remap[index] = local;
             return local;
         }

@@ -40,11 +40,12 @@ internal sealed class SceneRenderer : IDisposable
         CollectItems();
         var lighting = SceneLighting.Current();
         cameras.Clear();
-        foreach (var camera in Camera.allCameras)
+        var byDepth = Camera.allCameras;
+        foreach (var camera in byDepth)
         {
             if (camera.isActiveAndEnabled && camera.targetTexture is not null) cameras.Add(camera);
         }
-        foreach (var camera in Camera.allCameras)
+        foreach (var camera in byDepth)
         {
             if (camera.isActiveAndEnabled && camera.targetTexture is null) cameras.Add(camera);
         }
@@ -63,9 +64,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         instancedCube.Dispose();
+        // Only the maps are ours to free: unloading the materials would also unload the shader and textures.
+        Raylib.MemFree(plainMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
         shader.Dispose();
     }
 
@@ -175,7 +179,11 @@ internal sealed class SceneRenderer : IDisposable
         Prepare(ref plainMaterial, item.Material, false);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
+        // A mirroring scale turns the winding round, so the other side is culled for it.
+        var mirrored = item.IsMirrored;
+        if (mirrored) Rlgl.SetCullFace(1);
         foreach (var chunk in gpu.Chunks) Raylib.DrawMesh(chunk, plainMaterial, transform);
+        if (mirrored) Rlgl.SetCullFace(0);
     }
 
     private unsafe void Prepare(ref RlMaterial target, Material source, bool instanced)

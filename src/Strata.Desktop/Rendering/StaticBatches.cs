@@ -4,7 +4,8 @@ namespace Strata.Desktop.Rendering;
 
 /// <summary>
 /// The static boxes of the scene grouped by material, drawn with one instanced call per material and camera.
-/// Rebuilt when <see cref="Renderer.StaticVersion"/> changes; static objects are taken not to move.
+/// Rebuilt when <see cref="Renderer.StaticVersion"/> changes; static objects are taken not to move. Mirrored
+/// boxes are left to the one-by-one path, which culls their other side.
 /// </summary>
 internal sealed class StaticBatches
 {
@@ -32,6 +33,7 @@ internal sealed class StaticBatches
             if (!ReferenceEquals(meshRenderer.Mesh, cube) || renderer.sharedMaterial is not { } material) continue;
             if (material.renderQueue >= 2500) continue;
             var item = DrawItem.Of(cube, material, renderer.transform, renderer.gameObject.layer);
+            if (item.IsMirrored) continue;
             if (!groups.TryGetValue(material, out var group))
             {
                 group = new Group(material);

@@ -27,8 +27,9 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
         {
             if (canvas.renderMode == RenderMode.WorldSpace || !canvas.isActiveAndEnabled) continue;
             canvas.RefreshRoot();
-            CollectTints(canvas);
-            DrawTree(canvas.transform);
+            tints.Clear();
+            CollectTints(canvas.transform);
+            DrawTree(canvas.transform, 1f);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -36,35 +37,51 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
 
     public void Dispose() => fonts.Dispose();
 
-    private void CollectTints(Canvas canvas)
-    {
-        tints.Clear();
-        foreach (var selectable in canvas.GetComponentsInChildren<Selectable>())
-        {
-            if (selectable.isActiveAndEnabled && selectable.targetGraphic is { } target) tints[target] = selectable.CurrentTint;
-        }
-    }
-
-    private void DrawTree(Transform node)
+    /// <summary>Finds the state tint of every graphic a control targets (walking the components directly: no copies each frame).</summary>
+    private void CollectTints(Transform node)
     {
         if (!node.gameObject.activeInHierarchy) return;
-        foreach (var component in node.gameObject.GetComponents<Graphic>())
+        foreach (var component in node.gameObject.Components)
         {
-            if (!component.isActiveAndEnabled || node is not RectTransform rect) continue;
-            var tint = tints.TryGetValue(component, out var state) ? state : Color.white;
-            tint.a *= CanvasGroup.EffectiveAlpha(component.gameObject);
-            if (tint.a * component.color.a <= 0f) continue;
-            switch (component)
+            if (component is Selectable { isActiveAndEnabled: true, targetGraphic: { } target } selectable) tints[target] = selectable.CurrentTint;
+        }
+        for (var i = 0; i < node.childCount; i++) CollectTints(node.GetChild(i));
+    }
+
+    /// <summary>Draws a subtree; alpha is the product of the canvas groups above, restarted by a group that ignores its parents.</summary>
+    private void DrawTree(Transform node, float alpha)
+    {
+        var go = node.gameObject;
+        if (!go.activeInHierarchy) return;
+        var groupAlpha = 1f;
+        var ignoresParents = false;
+        foreach (var component in go.Components)
+        {
+            if (component is not CanvasGroup { enabled: true } group) continue;
+            groupAlpha *= group.alpha;
+            ignoresParents |= group.ignoreParentGroups;
+        }
+        alpha = (ignoresParents ? 1f : alpha) * groupAlpha;
+        if (node is RectTransform rect)
+        {
+            foreach (var component in go.Components)
             {
-                case Image image:
-                    DrawImage(image, rect, image.color * tint);
-                    break;
-                case Text text:
-                    DrawText(text, rect, tint);
-                    break;
+                if (component is not Graphic { isActiveAndEnabled: true } graphic) continue;
+                var tint = tints.TryGetValue(graphic, out var state) ? state : Color.white;
+                tint.a *= alpha;
+                if (tint.a * graphic.color.a <= 0f) continue;
+                switch (graphic)
+                {
+                    case Image image:
+                        DrawImage(image, rect, image.color * tint);
+                        break;
+                    case Text text:
+                        DrawText(text, rect, tint);
+                        break;
+                }
             }
         }
-        for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i));
+        for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i), alpha);
     }
 
     private void DrawImage(Image image, RectTransform rect, Color color)
@@ -74,18 +91,29 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
         var texture = image.sprite is { } sprite ? resources.Texture(sprite.texture) : GpuResources.White;
         var matrix = rect.localToWorldMatrix;
         var c = Colors.ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(vertices.Count);
+        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
+        // Quads as raylib draws them: a new batch entry keeps quad mode, and Begin after a mode change resets
+        // the texture, so it is set on both sides of Begin. Each triangle is a quad with its last corner doubled.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (var vertex in vertices)
+        for (var i = 0; i + 2 < vertices.Count; i += 3)
         {
-            var p = Vector3.Transform(new Vector3(vertex.Position, 0f), matrix);
-            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-            Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+            Emit(vertices[i], matrix);
+            Emit(vertices[i + 1], matrix);
+            Emit(vertices[i + 2], matrix);
+            Emit(vertices[i + 2], matrix);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Emit(UiVertex vertex, in Matrix4x4 matrix)
+    {
+        var p = Vector3.Transform(new Vector3(vertex.Position, 0f), matrix);
+        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
     /// <summary>Draws a text in the screen bounds of its rectangle; the tint multiplies every run's colour.</summary>

@@ -38,18 +38,15 @@ internal sealed class FontFace : IDisposable
                 if (c <= char.MaxValue && char.IsWhiteSpace((char)c)) glyphs.TryAdd(c, space);
             }
         }
-        Missing = wanted.Where(c => !glyphs.ContainsKey(c)).OrderBy(c => c).ToArray();
-        if (Missing.Count > 0)
+        var missing = wanted.Where(c => !glyphs.ContainsKey(c)).OrderBy(c => c).ToArray();
+        if (missing.Length > 0)
         {
-            var sample = string.Join(", ", Missing.Take(12).Select(c => "U+" + c.ToString("X4", CultureInfo.InvariantCulture)));
-            Debug.LogWarning($"Font {name} has no glyph for {Missing.Count} characters ({sample}{(Missing.Count > 12 ? ", …" : "")}); they show as '?'.");
+            var sample = string.Join(", ", missing.Take(12).Select(c => "U+" + c.ToString("X4", CultureInfo.InvariantCulture)));
+            Debug.LogWarning($"Font {name} has no glyph for {missing.Length} characters ({sample}{(missing.Length > 12 ? ", …" : "")}); they show as '?'.");
         }
     }
 
     public Font Font { get; }
-
-    /// <summary>The requested codepoints the font could not draw.</summary>
-    public IReadOnlyList<int> Missing { get; }
 
     private bool Owned { get; }
 

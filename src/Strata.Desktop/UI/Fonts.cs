@@ -19,6 +19,8 @@ internal sealed class Fonts(IEnumerable<int> extraCodepoints) : IDisposable
 
     public FontFace Bold => bold ??= FontFace.Load(PathOf("DejaVuSans-Bold.ttf"), PixelSize, codepoints);
 
+    public FontFace Face(bool isBold) => isBold ? Bold : Regular;
+
     /// <summary>Every codepoint loaded: the assigned characters of the built-in ranges plus the extras.</summary>
     public static IReadOnlyCollection<int> Codepoints(IEnumerable<int> extra)
     {

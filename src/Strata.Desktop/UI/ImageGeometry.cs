@@ -16,9 +16,7 @@ internal static class ImageGeometry
     {
         output.Clear();
         var sprite = image.sprite;
-        var uv = sprite is null ? new Rect(0, 0, 1, 1)
-            : new Rect(sprite.rect.x / sprite.texture.width, sprite.rect.y / sprite.texture.height,
-                sprite.rect.width / sprite.texture.width, sprite.rect.height / sprite.texture.height);
+        var uv = sprite is null ? new Rect(0, 0, 1, 1) : SpriteUv(sprite);
         if (sprite is not null && image.preserveAspect && image.type is Image.ImageType.Simple or Image.ImageType.Filled)
         {
             rect = FitAspect(rect, sprite.rect.width / MathF.Max(sprite.rect.height, 1e-6f));
@@ -35,6 +33,16 @@ internal static class ImageGeometry
                 Quad(rect, uv, output);
                 break;
         }
+    }
+
+    /// <summary>The sprite's texture rectangle, inset half a texel so bilinear filtering never pulls in the texels beyond it.</summary>
+    private static Rect SpriteUv(Sprite sprite)
+    {
+        float w = sprite.texture.width, h = sprite.texture.height;
+        var r = sprite.rect;
+        var insetX = MathF.Min(0.5f, r.width / 2f);
+        var insetY = MathF.Min(0.5f, r.height / 2f);
+        return Rect.MinMaxRect((r.x + insetX) / w, (r.y + insetY) / h, (r.x + r.width - insetX) / w, (r.y + r.height - insetY) / h);
     }
 
     private static Rect FitAspect(Rect rect, float aspect)
@@ -71,10 +79,10 @@ internal static class ImageGeometry
         var shrinkY = border.Y + border.W > rect.height ? rect.height / (border.Y + border.W) : 1f;
         Span<float> xs = stackalloc float[] { rect.x, rect.x + border.X * shrinkX, rect.x + rect.width - border.Z * shrinkX, rect.x + rect.width };
         Span<float> ys = stackalloc float[] { rect.y, rect.y + border.Y * shrinkY, rect.y + rect.height - border.W * shrinkY, rect.y + rect.height };
-        var texelX = uv.width / sprite.rect.width;
-        var texelY = uv.height / sprite.rect.height;
-        Span<float> us = stackalloc float[] { uv.x, uv.x + border.X * texelX, uv.x + uv.width - border.Z * texelX, uv.x + uv.width };
-        Span<float> vs = stackalloc float[] { uv.y, uv.y + border.Y * texelY, uv.y + uv.height - border.W * texelY, uv.y + uv.height };
+        float w = sprite.texture.width, h = sprite.texture.height;
+        var r = sprite.rect;
+        Span<float> us = stackalloc float[] { uv.x, (r.x + border.X) / w, (r.x + r.width - border.Z) / w, uv.x + uv.width };
+        Span<float> vs = stackalloc float[] { uv.y, (r.y + border.Y) / h, (r.y + r.height - border.W) / h, uv.y + uv.height };
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)

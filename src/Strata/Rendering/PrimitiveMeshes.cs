@@ -53,7 +53,7 @@ public static class PrimitiveMeshes
         var uvs = new List<Vector2>();
         var triangles = new List<int>();
         var u = Vector3.UnitX * (size / 2f);
-        var v = Vector3.Cross(normal, Vector3.UnitX) * (size / 2f);
+        var v = Vector3.Cross(Vector3.UnitX, normal) * (size / 2f);
         AddQuad(vertices, normals, uvs, triangles, Vector3.Zero, u, v, normal);
         return Build(vertices, normals, uvs, triangles);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Strata.Desktop.Tests;
 
-public sealed class PrimitiveWindingTests
+public sealed class PrimitiveMeshTests
 {
     /// <summary>The renderer culls by winding: every triangle must be clockwise seen from the side its normals face.</summary>
     [Theory]
@@ -25,5 +25,19 @@ public sealed class PrimitiveWindingTests
             var normal = mesh.normals[t[i]] + mesh.normals[t[i + 1]] + mesh.normals[t[i + 2]];
             Assert.True(Vector3.Dot(facing, normal) > 0f, $"{type} triangle {i / 3} faces away from its normals");
         }
+    }
+
+    /// <summary>Textures keep their rows from the bottom, so a quad seen from the front maps uv (0, 0) to its bottom-left.</summary>
+    [Fact]
+    public void A_quad_shows_textures_upright_from_the_front()
+    {
+        var quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
+
+        for (var i = 0; i < quad.vertices.Length; i++)
+        {
+            Assert.Equal(quad.vertices[i].X + 0.5f, quad.uv[i].X, 0.001f);
+            Assert.Equal(quad.vertices[i].Y + 0.5f, quad.uv[i].Y, 0.001f);
+        }
+        Assert.All(quad.normals, n => Assert.Equal(-Vector3.UnitZ, n));
     }
 }

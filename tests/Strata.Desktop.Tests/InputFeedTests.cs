@@ -1,0 +1,49 @@
+using Raylib_cs;
+
+namespace Strata.Desktop.Tests;
+
+public sealed class InputFeedTests
+{
+    [Fact]
+    public void Every_keyboard_key_is_fed_from_its_own_raylib_key()
+    {
+        var keyboard = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2));
+        Assert.Equal(keyboard.Order(), InputFeed.Keys.Select(k => k.Key).Order());
+        Assert.Equal(InputFeed.Keys.Length, InputFeed.Keys.Select(k => k.Raylib).Distinct().Count());
+        var map = InputFeed.Keys.ToDictionary(k => k.Key, k => k.Raylib);
+        Assert.Equal(KeyboardKey.Escape, map[KeyCode.Escape]);
+        Assert.Equal(KeyboardKey.Enter, map[KeyCode.Return]);
+        Assert.Equal(KeyboardKey.Seven, map[KeyCode.Alpha7]);
+        Assert.Equal(KeyboardKey.Z, map[KeyCode.Z]);
+        Assert.Equal(KeyboardKey.F12, map[KeyCode.F12]);
+        Assert.Equal(KeyboardKey.Up, map[KeyCode.UpArrow]);
+    }
+
+    /// <summary>A tap shorter than a frame still reads as down for one frame, then up.</summary>
+    [Fact]
+    public void A_press_and_release_between_frames_reads_as_a_press_then_a_release()
+    {
+        var host = new HeadlessHost();
+        InputFeed.Edge(KeyCode.Space, pressed: true, released: true, down: false);
+
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        Assert.False(Input.GetKey(KeyCode.Space));
+    }
+
+    /// <summary>Released and pressed again between frames: the key ends held.</summary>
+    [Fact]
+    public void A_release_and_press_again_between_frames_leaves_the_key_held()
+    {
+        var host = new HeadlessHost();
+        InputFeed.Edge(KeyCode.W, pressed: true, released: false, down: true);
+        host.Step();
+
+        InputFeed.Edge(KeyCode.W, pressed: true, released: true, down: true);
+        host.Step(2);
+
+        Assert.True(Input.GetKey(KeyCode.W));
+    }
+}
