@@ -10,9 +10,6 @@ internal sealed class GameOptions
     /// <summary>Where saved data lives, when not the default.</summary>
     public string? DataDirectory { get; private set; }
 
-    /// <summary>Development build: the debug screen is offered.</summary>
-    public bool Development { get; private set; }
-
     /// <summary>Reads the options; an unknown one is an error.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
@@ -23,9 +20,6 @@ internal sealed class GameOptions
             {
                 case "--data-dir" when i + 1 < args.Count:
                     options.DataDirectory = args[++i];
-                    break;
-                case "--dev":
-                    options.Development = true;
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

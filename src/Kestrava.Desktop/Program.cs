@@ -23,7 +23,6 @@ internal static class Program
             return 2;
         }
         if (game.DataDirectory is not null) DataDirectory.Override(game.DataDirectory);
-        Debug.isDebugBuild = game.Development;
         return DesktopHost.Run(options, GameScenes.Boot);
     }
 }

@@ -23,6 +23,7 @@ internal static class Scenes
         ["canvas"] = CanvasPanel,
         ["projection-perspective"] = () => GlowingPoints(orthographic: false),
         ["projection-orthographic"] = () => GlowingPoints(orthographic: true),
+        ["widgets"] = WidgetRenderTests.Widgets,
     };
 
     public static Camera Camera(Vector3 position, Vector3 euler, Color background)

@@ -9,11 +9,13 @@ namespace Strata.Desktop.UI;
 /// <summary>
 /// Draws the screen canvases over the 3D picture, lowest sorting order first and, within a canvas, in
 /// hierarchy order so later siblings cover earlier ones. Colours carry the canvas groups' alpha and the
-/// state tint of the control that targets the graphic. Strata's screen space has y up; raylib's has y down.
+/// state tint of the control that targets the graphic; rectangle masks clip what is below them. Strata's screen
+/// space has y up; raylib's has y down.
 /// </summary>
 internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDisposable
 {
     private readonly TextDrawer textDrawer = new(fonts);
+    private readonly ScissorStack scissors = new();
     private readonly List<UiVertex> vertices = new();
     private readonly Dictionary<Graphic, Color> tints = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] corners = new Vector3[4];
@@ -78,10 +80,17 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
                     case Text text:
                         DrawText(text, rect, tint);
                         break;
+                    case RawImage raw:
+                        UiPainter.RawImageQuad(raw, rect.rect, vertices);
+                        UiPainter.Triangles(vertices, rect.localToWorldMatrix, p => new Vector2(p.X, p.Y), resources.Texture(raw.texture), raw.color * tint, screenHeight);
+                        break;
                 }
             }
         }
+        var mask = node is RectTransform masked && go.GetComponent<RectMask2D>() is { isActiveAndEnabled: true } ? masked : null;
+        if (mask is not null) scissors.Push(mask, screenHeight);
         for (var i = 0; i < node.childCount; i++) DrawTree(node.GetChild(i), alpha);
+        if (mask is not null) scissors.Pop(screenHeight);
     }
 
     private void DrawImage(Image image, RectTransform rect, Color color)

@@ -305,7 +305,12 @@ public class Transform : Component
     internal void MarkChanged()
     {
         hasChanged = true;
+        poseStamp = ++lastPoseStamp;
     }
+
+    /// <summary>Rises on every pose or parent change, from one counter for all transforms, so physics sees moved colliders cheaply.</summary>
+    internal long poseStamp;
+    private static long lastPoseStamp;
 
     private static float Divide(float a, float b) => b == 0f ? a : a / b;
 }

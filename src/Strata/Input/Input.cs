@@ -103,7 +103,7 @@ public static partial class Input
         while (Events.Count > 0)
         {
             var (key, down) = Events.Dequeue();
-            if (!down && DownThisFrame.Contains(key)) Deferred.Add((key, false));
+            if ((!down && DownThisFrame.Contains(key)) || Deferred.Exists(e => e.Key == key)) Deferred.Add((key, down));
             else if (down && UpThisFrame.Contains(key)) Deferred.Add((key, true));
             else Apply(key, down);
         }

@@ -15,14 +15,20 @@ public sealed class Canvas : Behaviour
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     /// <summary>Order among canvases; higher draws on top and is hit first.</summary>
     public int sortingOrder { get; set; }
-    /// <summary>The camera of world-space canvases, which also turns pointer positions into rays.</summary>
+    /// <summary>The camera of world-space canvases, which also turns pointer positions into rays; none uses the main camera.</summary>
     public Camera? worldCamera { get; set; }
+
+    /// <summary>The camera pointer rays and drawing of a world-space canvas go through: its own camera while that lives, else the main camera.</summary>
+    public Camera? eventCamera => Object.IsAlive(worldCamera) ? worldCamera : Camera.main;
 
     /// <summary>Pixels per canvas unit, from the canvas scaler when there is one.</summary>
     public float scaleFactor => GetComponent<CanvasScaler>() is { } scaler && scaler.enabled ? scaler.ComputeScaleFactor() : 1f;
 
     /// <summary>Whether this canvas has no canvas above it.</summary>
     public bool isRootCanvas => transform.parent?.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>Raised once a frame after LateUpdate, just before the interface is drawn: the pass where widgets that shape their own graphics update them.</summary>
+    public static event Action? willRenderCanvases;
 
     /// <summary>The enabled root canvases, lowest sorting order first.</summary>
     public static IReadOnlyList<Canvas> Active => Enabled.Where(c => c.isRootCanvas).OrderBy(c => c.sortingOrder).ToArray();
@@ -40,7 +46,11 @@ public sealed class Canvas : Behaviour
         rect.anchoredPosition = new Vector2(Screen.width / 2f, Screen.height / 2f);
     }
 
-    internal static void ResetAll() => Enabled.Clear();
+    internal static void ResetAll()
+    {
+        Enabled.Clear();
+        willRenderCanvases = null;
+    }
 
     /// <inheritdoc />
     protected internal override void Awake()
@@ -49,8 +59,31 @@ public sealed class Canvas : Behaviour
         RefreshRoot();
     }
 
+    internal static bool AnyEnabled => Enabled.Count > 0;
+
+    /// <summary>Calls every listener of the interface pass; one that throws is logged and the others still run.</summary>
+    internal static void RaiseWillRender()
+    {
+        if (willRenderCanvases is not { } pass) return;
+        foreach (var listener in pass.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"{e.GetType().Name} in an interface pass listener: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
     /// <inheritdoc />
-    protected internal override void OnEnable() => Enabled.Add(this);
+    protected internal override void OnEnable()
+    {
+        CanvasPassSystem.EnsureRegistered();
+        Enabled.Add(this);
+    }
 
     /// <inheritdoc />
     protected internal override void OnDisable() => Enabled.Remove(this);

@@ -3,8 +3,14 @@ namespace Strata.UI;
 /// <summary>Fades, disables and hides from the pointer everything below it.</summary>
 public sealed class CanvasGroup : Behaviour
 {
-    /// <summary>Opacity multiplier of everything below.</summary>
-    public float alpha { get; set; } = 1f;
+    private float opacity = 1f;
+
+    /// <summary>Opacity multiplier of everything below, 0 to 1.</summary>
+    public float alpha
+    {
+        get => opacity;
+        set => opacity = Mathf.Clamp01(value);
+    }
     /// <summary>Whether the controls below accept input.</summary>
     public bool interactable { get; set; } = true;
     /// <summary>Whether the graphics below can be hit by the pointer.</summary>

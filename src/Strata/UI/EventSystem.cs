@@ -3,9 +3,13 @@ using System.Numerics;
 namespace Strata.UI;
 
 /// <summary>
-/// Turns pointer input into interface events: hit-tests the canvases topmost first (sorting order, then
-/// later siblings), honouring raycast targets and canvas groups, and sends down, up, click, enter, exit,
-/// begin-drag, drag and end-drag. <see cref="Process"/> also serves headless tests that click by screen point.
+/// Turns pointer input into interface events: hit-tests the canvases topmost first (overlay canvases by
+/// sorting order, then world-space canvases through their event camera, else the main camera, by sorting
+/// order and nearness; within a canvas later siblings first), honouring raycast targets and canvas groups,
+/// and sends down, up, click, enter, exit, begin-drag, drag, end-drag and scroll. A press selects the
+/// selectable under it (or clears the selection). Each finger of a touch screen is its own pointer;
+/// without fingers the mouse is pointer -1. <see cref="Process"/> also serves headless tests that click
+/// by screen point.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -17,28 +21,26 @@ public sealed class EventSystem : Behaviour
     /// <summary>The enabled event system.</summary>
     public static EventSystem? current { get; private set; }
 
+    /// <summary>The selected object (the control last pressed that can be selected, such as an input field).</summary>
+    public GameObject? currentSelectedGameObject { get; private set; }
+
     /// <summary>Every graphic under a screen point, topmost first.</summary>
-    public static List<GameObject> RaycastAll(Vector2 screenPoint)
+    public static List<GameObject> RaycastAll(Vector2 screenPoint) => Raycast(screenPoint).Select(h => h.Target).ToList();
+
+    /// <summary>Selects an object (none clears the selection), telling the old one it lost it and the new one it has it.</summary>
+    public void SetSelectedGameObject(GameObject? selected, PointerEventData? eventData = null)
     {
-        var hits = new List<GameObject>();
-        var canvases = Canvas.Active;
-        for (var c = canvases.Count - 1; c >= 0; c--)
-        {
-            var canvas = canvases[c];
-            if (canvas.renderMode == RenderMode.WorldSpace) continue;
-            canvas.RefreshRoot();
-            var graphics = canvas.GetComponentsInChildren<Graphic>();
-            for (var g = graphics.Length - 1; g >= 0; g--)
-            {
-                if (graphics[g].Raycast(screenPoint)) hits.Add(graphics[g].gameObject);
-            }
-        }
-        return hits;
+        if (ReferenceEquals(currentSelectedGameObject, selected)) return;
+        var previous = currentSelectedGameObject;
+        currentSelectedGameObject = selected;
+        ExecuteEvents.Execute<IDeselectHandler>(previous, h => h.OnDeselect(eventData));
+        ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(eventData));
     }
 
     /// <summary>
     /// Feeds one pointer's state for this frame: where it is and whether it is held. Pressing, moving and
-    /// releasing produce the events. The mouse is pointer -1; touches use their finger ids.
+    /// releasing produce the events. The mouse is pointer -1; touches use their finger ids, and a released
+    /// touch also leaves what it was over.
     /// </summary>
     public void Process(int pointerId, Vector2 position, bool pressedThisFrame, bool releasedThisFrame)
     {
@@ -49,12 +51,18 @@ public sealed class EventSystem : Behaviour
         }
         data.delta = position - data.position;
         data.position = position;
-        var hits = RaycastAll(position);
-        data.currentRaycast = hits.Count > 0 ? hits[0] : null;
+        var hits = Raycast(position);
+        data.currentRaycast = hits.Count > 0 ? hits[0].Target : null;
+        data.enterEventCamera = hits.Count > 0 ? hits[0].Camera : null;
         UpdateHover(data);
         if (pressedThisFrame) Press(data);
         if (data.pointerPress is not null || data.pointerDrag is not null) Move(data);
-        if (releasedThisFrame) Release(data);
+        if (!releasedThisFrame) return;
+        Release(data);
+        if (pointerId < 0) return;
+        data.currentRaycast = null;
+        UpdateHover(data);
+        pointers.Remove(pointerId);
     }
 
     /// <summary>Presses and releases at a screen point in one go (headless tests).</summary>
@@ -62,6 +70,15 @@ public sealed class EventSystem : Behaviour
     {
         Process(-1, position, true, false);
         Process(-1, position, false, true);
+    }
+
+    /// <summary>Sends wheel movement to the nearest scroll handler under a screen point.</summary>
+    public void Scroll(Vector2 position, Vector2 delta)
+    {
+        var hits = Raycast(position);
+        if (hits.Count == 0) return;
+        var data = new PointerEventData { pointerId = -1, position = position, scrollDelta = delta, currentRaycast = hits[0].Target, enterEventCamera = hits[0].Camera };
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hits[0].Target, h => h.OnScroll(data));
     }
 
     /// <inheritdoc />
@@ -76,8 +93,50 @@ public sealed class EventSystem : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
+        if (Input.touchesFromFingers)
+        {
+            foreach (var touch in Input.touches)
+            {
+                Process(touch.fingerId, touch.position, touch.phase == TouchPhase.Began, touch.phase is TouchPhase.Ended or TouchPhase.Canceled);
+            }
+            return;
+        }
         var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         Process(-1, mouse, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0));
+        if (Input.mouseScrollDelta != Vector2.Zero) Scroll(mouse, Input.mouseScrollDelta);
+    }
+
+    private static List<(GameObject Target, Camera? Camera)> Raycast(Vector2 screenPoint)
+    {
+        var hits = new List<(GameObject Target, Camera? Camera)>();
+        var canvases = Canvas.Active;
+        var worldHits = new List<(Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera)>();
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            var camera = canvas.renderMode == RenderMode.WorldSpace ? canvas.eventCamera : null;
+            if (canvas.renderMode == RenderMode.WorldSpace && camera is null) continue;
+            canvas.RefreshRoot();
+            var graphics = canvas.GetComponentsInChildren<Graphic>();
+            var targets = new List<GameObject>();
+            for (var g = graphics.Length - 1; g >= 0; g--)
+            {
+                if (graphics[g].Raycast(screenPoint, camera)) targets.Add(graphics[g].gameObject);
+            }
+            if (targets.Count == 0) continue;
+            if (camera is null)
+            {
+                hits.AddRange(targets.Select(t => (t, (Camera?)null)));
+                continue;
+            }
+            RectTransformUtility.ScreenPointToWorldPointInRectangle((RectTransform)targets[0].transform, screenPoint, camera, out var point);
+            worldHits.Add((canvas, Vector3.Distance(camera.transform.position, point), targets, camera));
+        }
+        foreach (var hit in worldHits.OrderByDescending(h => h.Canvas.sortingOrder).ThenBy(h => h.Distance))
+        {
+            hits.AddRange(hit.Targets.Select(t => (t, (Camera?)hit.Camera)));
+        }
+        return hits;
     }
 
     private static void UpdateHover(PointerEventData data)
@@ -98,13 +157,16 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private static void Press(PointerEventData data)
+    private void Press(PointerEventData data)
     {
         var hit = data.currentRaycast;
         data.pressPosition = data.position;
+        data.pressEventCamera = data.enterEventCamera;
+        SetSelectedGameObject(ExecuteEvents.GetEventHandler<ISelectHandler>(hit), data);
         data.rawPointerPress = hit;
         data.eligibleForClick = true;
         data.dragging = false;
+        data.useDragThreshold = true;
         var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data));
         data.pointerPress = pressed ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
@@ -113,7 +175,7 @@ public sealed class EventSystem : Behaviour
     private void Move(PointerEventData data)
     {
         if (data.pointerDrag is null || !data.pointerDrag.IsAlive()) return;
-        if (!data.dragging && (data.position - data.pressPosition).Length() >= pixelDragThreshold)
+        if (!data.dragging && (!data.useDragThreshold || (data.position - data.pressPosition).Length() >= pixelDragThreshold))
         {
             data.dragging = true;
             data.eligibleForClick = false;

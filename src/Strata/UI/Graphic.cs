@@ -19,10 +19,14 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour as drawn: the tint with the canvas groups' alpha applied.</summary>
     public Color DrawColor => color.WithAlpha(color.a * CanvasGroup.EffectiveAlpha(gameObject));
 
-    /// <summary>Whether a screen point hits this graphic (active, a pointer target, inside, groups letting it through).</summary>
-    public virtual bool Raycast(System.Numerics.Vector2 screenPoint) =>
+    /// <summary>Whether a screen point hits this graphic (active, a pointer target, inside it and its masks, groups letting it through).</summary>
+    public virtual bool Raycast(System.Numerics.Vector2 screenPoint) => Raycast(screenPoint, null);
+
+    /// <summary>Whether a screen point hits this graphic, seen through the event camera of a world-space canvas (none: overlay).</summary>
+    public virtual bool Raycast(System.Numerics.Vector2 screenPoint, Camera? eventCamera) =>
         raycastTarget && isActiveAndEnabled && transform is RectTransform rect
-        && rect.ContainsWorldPoint(new System.Numerics.Vector3(screenPoint, 0f)) && CanvasGroup.AllowsRaycasts(gameObject);
+        && RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, eventCamera) && CanvasGroup.AllowsRaycasts(gameObject)
+        && RectMask2D.AllowsPoint(gameObject, screenPoint, eventCamera);
 
     /// <summary>Sets the alpha of the colour.</summary>
     public void SetAlpha(float alpha) => color = color.WithAlpha(alpha);

@@ -23,6 +23,14 @@ public sealed class PointerEventData
     public GameObject? pointerEnter { get; internal set; }
     /// <summary>The topmost graphic under the pointer now.</summary>
     public GameObject? currentRaycast { get; internal set; }
+    /// <summary>The event camera of the world-space canvas the press hit; none for overlay canvases.</summary>
+    public Camera? pressEventCamera { get; internal set; }
+    /// <summary>The event camera of the world-space canvas under the pointer now; none for overlay canvases.</summary>
+    public Camera? enterEventCamera { get; internal set; }
+    /// <summary>Wheel movement of this event.</summary>
+    public Vector2 scrollDelta { get; internal set; }
+    /// <summary>Whether the press must move past the drag threshold before dragging; a press handler may clear it (sliders).</summary>
+    public bool useDragThreshold { get; set; } = true;
     /// <summary>Whether a drag is in progress.</summary>
     public bool dragging { get; internal set; }
     /// <summary>Whether releasing now would click.</summary>

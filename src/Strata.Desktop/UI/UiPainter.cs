@@ -1,0 +1,44 @@
+using System.Numerics;
+using Raylib_cs;
+using Strata.Desktop.Rendering;
+using Strata.UI;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Strata.Desktop.UI;
+
+/// <summary>Draws interface triangles given in a rectangle's local space, placed by its matrix and projected to Strata screen pixels (y up).</summary>
+internal static class UiPainter
+{
+    /// <summary>The quad of a raw image over its rectangle, sampling the image's uv rectangle.</summary>
+    public static void RawImageQuad(RawImage image, Rect rect, List<UiVertex> output)
+    {
+        output.Clear();
+        if (rect.width <= 0f || rect.height <= 0f) return;
+        var uv = image.uvRect;
+        var a = new UiVertex(rect.min, uv.min);
+        var b = new UiVertex(new Vector2(rect.x + rect.width, rect.y), new Vector2(uv.x + uv.width, uv.y));
+        var c = new UiVertex(rect.max, uv.max);
+        var d = new UiVertex(new Vector2(rect.x, rect.y + rect.height), new Vector2(uv.x, uv.y + uv.height));
+        output.AddRange([a, b, c, a, c, d]);
+    }
+
+    /// <summary>Draws the triangles with a texture and colour.</summary>
+    public static void Triangles(List<UiVertex> vertices, Matrix4x4 localToWorld, Func<Vector3, Vector2> toScreen, RlTexture texture, Color color, float screenHeight)
+    {
+        if (vertices.Count == 0) return;
+        var c = Colors.ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(vertices.Count);
+        // Begin resets the draw call's texture when the mode changes, so the texture is set after it.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var vertex in vertices)
+        {
+            var p = toScreen(Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld));
+            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+            Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Strata;
+
+/// <summary>The limbs an IK pass can aim.</summary>
+public enum AvatarIKGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}

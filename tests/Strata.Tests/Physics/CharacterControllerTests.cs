@@ -1,0 +1,111 @@
+using System.Numerics;
+using Strata;
+
+namespace Strata.Tests.PhysicsTests;
+
+public class CharacterControllerTests
+{
+    private static CharacterController Walker(Vector3 feet)
+    {
+        var go = new GameObject("Walker");
+        go.transform.position = feet;
+        var cc = go.AddComponent<CharacterController>();
+        cc.center = new Vector3(0, 1, 0);
+        return cc;
+    }
+
+    /// <summary>Walks at 3 m/s along a direction for some frames, with a steady downward pull.</summary>
+    private static void Walk(HeadlessHost host, CharacterController cc, Vector3 direction, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            cc.Move(Vector3.Normalize(direction) * (3f * HeadlessHost.FrameTime) + new Vector3(0, -0.05f, 0));
+            host.Step();
+        }
+    }
+
+    [Fact]
+    public void SlidesAlongAWallAndReportsTheHit()
+    {
+        var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 40));
+        var cc = Walker(Vector3.Zero);
+        var log = cc.gameObject.AddComponent<ContactLog>();
+        Walk(host, cc, new Vector3(1, 0, 1), 120);
+        var p = cc.transform.position;
+        Assert.InRange(p.X, 1.4f, 1.51f);
+        Assert.True(p.Z > 3.5f, $"slid only to z = {p.Z}");
+        Assert.True(cc.isGrounded);
+        Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, cc.collisionFlags);
+        var wallHit = log.ControllerHits.First(h => h.Collider.gameObject == wall);
+        Assert.True(wallHit.Normal.X < -0.99f);
+        Assert.Equal(-MathF.Sqrt(0.5f), wallHit.Direction.Y, 3);
+        Assert.Contains(log.ControllerHits, h => h.Collider.name == "Ground");
+        Assert.InRange(cc.velocity.Z, 1.5f, 2.2f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.28f, true)]
+    [InlineData(0.6f, false)]
+    public void ClimbsStepsUpToTheStepOffset(float stepHeight, bool climbs)
+    {
+        var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        PhysicsFixture.Box("Step", new Vector3(0, stepHeight / 2f, 6), new Vector3(6, stepHeight, 6));
+        var cc = Walker(Vector3.Zero);
+        Walk(host, cc, Vector3.UnitZ, 90);
+        var p = cc.transform.position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 3.5f, $"stopped at z = {p.Z}");
+            Assert.Equal(stepHeight, p.Y, 1);
+        }
+        else
+        {
+            Assert.InRange(p.Z, 2f, 2.51f);
+            Assert.Equal(0f, p.Y, 1);
+        }
+        Assert.True(cc.isGrounded);
+    }
+
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(40f, true)]
+    [InlineData(60f, false)]
+    public void WalksUpSlopesUpToTheSlopeLimit(float angle, bool climbs)
+    {
+        var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        // A long ramp rising along +Z from z = 2.
+        var ramp = new GameObject("Ramp");
+        var length = 20f;
+        var rad = angle * Mathf.Deg2Rad;
+        ramp.transform.rotation = Quaternion.Euler(-angle, 0, 0);
+        ramp.transform.position = new Vector3(0, MathF.Sin(rad) * length / 2f - MathF.Cos(rad) * 0.5f, 2f + MathF.Cos(rad) * length / 2f + MathF.Sin(rad) * 0.5f);
+        ramp.AddComponent<BoxCollider>().size = new Vector3(10, 1, length);
+        var cc = Walker(Vector3.Zero);
+        Walk(host, cc, Vector3.UnitZ, 120);
+        var p = cc.transform.position;
+        if (climbs) Assert.True(p.Y > 1f, $"reached only y = {p.Y}");
+        else Assert.True(p.Y < 0.5f, $"climbed to y = {p.Y}");
+    }
+
+    [Fact]
+    public void FallsUntilGroundedAndFeelsACeiling()
+    {
+        var host = new HeadlessHost();
+        PhysicsFixture.Ground();
+        PhysicsFixture.Box("Ceiling", new Vector3(0, 4.5f, 0), new Vector3(4, 1, 4));
+        var cc = Walker(new Vector3(0, 1.5f, 0));
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(0, -0.5f, 0)));
+        Assert.False(cc.isGrounded);
+        Assert.Equal(CollisionFlags.Below, cc.Move(new Vector3(0, -2f, 0)));
+        Assert.True(cc.isGrounded);
+        Assert.Equal(0f, cc.transform.position.Y, 2);
+        Assert.Equal(CollisionFlags.Above, cc.Move(new Vector3(0, 3f, 0)));
+        Assert.Equal(2f, cc.transform.position.Y, 2);
+        host.Step();
+    }
+}
