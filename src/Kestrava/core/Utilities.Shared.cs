@@ -7,7 +7,7 @@ public static partial class Utilities
     public static bool IsMaskContainsValue(int mask, int value) => (mask & (1 << (value & 31))) != 0;
 
     /// <summary>Whether a layer mask holds a layer (layer AND 31).</summary>
-    public static bool IsMaskContainsLayer(int mask, int layer) => IsMaskContainsValue(mask, layer);
+    public static bool IsMaskContainsLayer(LayerMask mask, int layer) => IsMaskContainsValue(mask.value, layer);
 
     /// <summary>The length of from - to.</summary>
     public static float Distance(Vector3 from, Vector3 to) => (from - to).Length();

@@ -34,6 +34,9 @@ public static class kx_CoopUtils
     /// <summary>"mm:ss".</summary>
     public static string GetTimeFormat(float m, float s) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
 
+    /// <summary>Whether the cursor is visible and not locked.</summary>
+    public static bool GetCursorState() => Cursor.visible && Cursor.lockState == CursorLockMode.None;
+
     /// <summary>The heading of a direction about the up axis in degrees: 0 along +z, 90 along +x.</summary>
     public static float HorizontalAngle(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * 57.29578f;
 
