@@ -72,6 +72,19 @@ public sealed class EnvironmentTests : GameTest
     }
 
     [Fact]
+    public void LitWindowsFollowTheEmissionGradient()
+    {
+        var window = new GameObject("Window");
+        window.AddComponent<MeshFilter>();
+        var renderer = window.AddComponent<MeshRenderer>();
+        renderer.sharedMaterials = new[] { new Material(), new Material() };
+        window.AddComponent<EmitRenderer>().materialIndex = 1;
+        var (environment, debug) = Map();
+        debug.SetDayTime(0f);
+        Assert.Equal(environment.emissionGradient.Evaluate(environment.dot), renderer.materials[1].GetColor("_EmissionColor"));
+    }
+
+    [Fact]
     public void BelowTheWaterLevelTheUnderwaterSetIsUsed()
     {
         var (environment, debug) = Map();

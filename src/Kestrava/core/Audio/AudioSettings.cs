@@ -6,7 +6,8 @@ namespace Vexo;
 /// <summary>
 /// The sound switch on the settings toggle: turns all world sound on or off through the listener volume and
 /// saves the choice as "AudioSettings" (1 on, 0 off). Every write of the listener volume in the game goes
-/// through <see cref="ApplyListenerVolume"/>, so nothing else can turn a switched-off sound back on.
+/// through this class (the switch itself and the saved switch on scene loads), so nothing else can turn a
+/// switched-off sound back on.
 /// </summary>
 public sealed class AudioSettings : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class AudioSettings : Behaviour
     public static bool IsSoundOn => GameData.GetInt(Key, 1) == 1;
 
     /// <summary>Sets the listener volume for the switch: 1 when on, else 0.</summary>
-    public static void ApplyListenerVolume(bool on) => AudioListener.volume = on ? 1f : 0f;
+    private static void ApplyListenerVolume(bool on) => AudioListener.volume = on ? 1f : 0f;
 
     /// <summary>Applies the saved switch whenever a scene loads, so a switched-off game starts silent before any settings screen opens.</summary>
 #pragma warning disable CA2255
