@@ -5,8 +5,9 @@ namespace Vexo;
 /// <summary>
 /// The player's in-game money: a signed 32-bit amount saved as the Base64 text of its four little-endian
 /// bytes under "IngameCurrency" in the main record. It never reads below 0, adding saturates at the int
-/// maximum and spending stops at 0. A stored text that cannot be read is logged with its text and the
-/// last amount read or written in this run stands in (0 when there was none).
+/// maximum and spending stops at 0. The last readable amount is also kept in the store beside the saved
+/// record, so a stored text that cannot be read is logged with its text and that amount stands in (0 only
+/// when no readable amount was ever saved).
 /// </summary>
 public sealed class Currency : Behaviour
 {
@@ -22,14 +23,11 @@ public sealed class Currency : Behaviour
     /// <summary>The stored form of <see cref="Default"/> ("iBMAAA==").</summary>
     public static readonly string DefaultValue = Encode(Default);
 
-    private static int lastValid = -1;
+    private const string LastReadableKey = "IngameCurrency.lastReadable";
+
     private static string? lastReportedCorrupt;
 
-    static Currency() => Runtime.Resetting += () =>
-    {
-        lastValid = -1;
-        lastReportedCorrupt = null;
-    };
+    static Currency() => Runtime.Resetting += () => lastReportedCorrupt = null;
 
     /// <summary>Raised by <see cref="AddMoney"/> and <see cref="ReduceMoney"/> after the save, with the amount as given.</summary>
     public static event MoneyChangedDelegate? onMoneyChanged;
@@ -46,19 +44,21 @@ public sealed class Currency : Behaviour
             currentValue = GameData.GetString(Key, DefaultValue) ?? DefaultValue;
             if (!TryDecode(currentValue, out var amount))
             {
-                ReportCorrupt(currentValue);
-                return Math.Max(0, lastValid);
+                var standIn = Prefs.GetInt(LastReadableKey, 0);
+                ReportCorrupt(currentValue, standIn);
+                return standIn;
             }
-            lastValid = Math.Max(0, amount);
-            return lastValid;
+            amount = Math.Max(0, amount);
+            if (Prefs.GetInt(LastReadableKey, -1) != amount) Prefs.SetInt(LastReadableKey, amount);
+            return amount;
         }
         set
         {
             GameData.Init();
             currentValue = Encode(value);
             GameData.SetString(Key, currentValue);
+            Prefs.SetInt(LastReadableKey, Math.Max(0, value));
             GameData.Save();
-            lastValid = Math.Max(0, value);
         }
     }
 
@@ -95,10 +95,10 @@ public sealed class Currency : Behaviour
 
     private static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
 
-    private static void ReportCorrupt(string text)
+    private static void ReportCorrupt(string text, int standIn)
     {
         if (text == lastReportedCorrupt) return;
         lastReportedCorrupt = text;
-        Debug.LogError($"Saved money \"{Key}\" is not readable: \"{text}\"; using {Math.Max(0, lastValid)} until it is set again.");
+        Debug.LogError($"Saved money \"{Key}\" is not readable: \"{text}\"; using the last readable amount {standIn} until it is set again.");
     }
 }

@@ -13,11 +13,13 @@ public sealed class PrefabPool : Behaviour
 {
     private static readonly Dictionary<Template, List<GameObject>> entrys = new();
     private static readonly Dictionary<GameObject, int> handOuts = new();
+    private static readonly HashSet<int> reportedNonTemplates = new();
 
     static PrefabPool() => Runtime.Resetting += () =>
     {
         entrys.Clear();
         handOuts.Clear();
+        reportedNonTemplates.Clear();
         Instance = null;
     };
 
@@ -130,7 +132,10 @@ public sealed class PrefabPool : Behaviour
     private static Template? TemplateOf(GameObject? prefab)
     {
         if (prefab is not null && prefab.IsAlive() && prefab.SourceTemplate is { } template) return template;
-        Debug.LogError($"PrefabPool: '{(prefab is null ? "none" : prefab.name)}' is not an object template; nothing was made.");
+        if (reportedNonTemplates.Add(prefab is null ? 0 : prefab.GetInstanceID()))
+        {
+            Debug.LogError($"PrefabPool: '{(prefab is null ? "none" : prefab.name)}' is not an object template; nothing is made from it.");
+        }
         return null;
     }
 

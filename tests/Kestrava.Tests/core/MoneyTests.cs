@@ -72,21 +72,27 @@ public sealed class MoneyTests : GameTest
     }
 
     [Fact]
-    public void ACorruptStoredTextIsLoggedAndTheLastGoodAmountStandsIn()
+    public void ACorruptStoredTextIsLoggedAndTheLastReadableAmountStandsIn()
     {
         ExpectError("\"not*base64\"");
         Currency.Money = 700;
+        Relaunch();
+        GameData.Init();
         GameData.SetString(Currency.Key, "not*base64");
         Assert.Equal(700, Currency.Money);
         Assert.Equal(700, Currency.Money);
         Assert.Single(Logs, l => l.Contains("not*base64"));
+        Assert.Equal("not*base64", GameData.GetString(Currency.Key, null));
+        Currency.AddMoney(30);
+        Assert.Equal(730, Currency.Money);
+    }
 
-        Relaunch();
+    [Fact]
+    public void ACorruptTextWithNothingReadableEverSavedReadsZero()
+    {
+        ExpectError("\"AAA=\"");
         GameData.Init();
         GameData.SetString(Currency.Key, "AAA=");
-        ExpectError("\"AAA=\"");
         Assert.Equal(0, Currency.Money);
-        Currency.AddMoney(30);
-        Assert.Equal(30, Currency.Money);
     }
 }

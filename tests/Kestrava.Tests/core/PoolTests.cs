@@ -93,8 +93,11 @@ public sealed class PoolTests : GameTest
         Host.Step();
         Assert.False(stranger.IsAlive());
 
-        Assert.Null(PrefabPool.Instantiate(new GameObject("plain")));
+        var plain = new GameObject("plain");
+        Assert.Null(PrefabPool.Instantiate(plain));
+        Assert.Null(PrefabPool.Instantiate(plain));
         Assert.Null(PrefabPool.Instantiate(null));
+        Assert.Single(Logs, l => l.Contains("'plain' is not an object template"));
     }
 
     [Fact]
