@@ -17,6 +17,7 @@ internal static class Program
         Console.WriteLine($"  engine Update dispatch: {dispatch * 1e6 / Frames:F1} µs per frame");
         Console.WriteLine($"  plain virtual loop:     {plain * 1e6 / Frames:F1} µs per frame");
         Console.WriteLine($"  ratio:                  {dispatch / plain:F2}");
+        MapBench.Run();
         CoreServicesBench.Run();
         return 0;
     }

@@ -40,14 +40,14 @@ public static class StartupScene
         var panel = backdrop.gameObject.AddComponent<GUIGroup>();
         panel.autoShow = true;
         panel.fadeDuration = 0.25f;
-        var card = UiFactory.Panel(backdrop.transform, "Card", Palette.Card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(720, 400), new Vector2(0, -50));
+        var card = UiFactory.RoundedPanel(backdrop.transform, "Card", Palette.Card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(720, 360), new Vector2(0, -40), 18);
         UiFactory.Label(card.transform, "Heading", "Privacy policy", 36, TextAnchor.UpperCenter, Palette.Text,
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, 60), new Vector2(0, -50)).fontStyle = FontStyle.Bold;
         UiFactory.Label(card.transform, "Body", PolicyText, 22, TextAnchor.UpperLeft, Palette.MutedText,
-            new Vector2(0, 0), new Vector2(1, 1), new Vector2(-80, -200), new Vector2(0, 10));
+            new Vector2(0, 0), new Vector2(1, 1), new Vector2(-80, -190), new Vector2(0, 15));
         UiFactory.Button(card.transform, "Accept", "Accept", Palette.Police, new Vector2(0.5f, 0f), new Vector2(260, 64),
-            new Vector2(0, 60), gate.OnAcceptPrivacyPolicy);
+            new Vector2(0, 56), gate.OnAcceptPrivacyPolicy);
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;
     }

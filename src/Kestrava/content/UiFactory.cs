@@ -36,6 +36,16 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>A panel with rounded corners (radius in canvas units) that stretch without distorting.</summary>
+    public static Image RoundedPanel(Transform parent, string name, Color color, Vector2 anchorMin, Vector2 anchorMax,
+        Vector2 size, Vector2 position, int radius)
+    {
+        var image = Panel(parent, name, color, anchorMin, anchorMax, size, position);
+        image.sprite = SpriteFactory.RoundedRectangle(radius * 4, radius * 4, radius);
+        image.type = Image.ImageType.Sliced;
+        return image;
+    }
+
     /// <summary>A panel covering its whole parent.</summary>
     public static Image Fill(Transform parent, string name, Color color) => Panel(parent, name, color, Vector2.Zero, Vector2.One);
 
@@ -56,7 +66,7 @@ public static class UiFactory
     public static Button Button(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 size,
         Vector2 position, Action onClick)
     {
-        var image = Panel(parent, name, color, anchor, anchor, size, position);
+        var image = RoundedPanel(parent, name, color, anchor, anchor, size, position, 12);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(onClick);

@@ -27,18 +27,28 @@ internal static class UiPainter
     {
         if (vertices.Count == 0) return;
         var c = Colors.ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(vertices.Count);
-        // Begin resets the draw call's texture when the mode changes, so the texture is set after it.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
+        // As the canvas drawer does: quads (each triangle with its last corner doubled), the texture set on
+        // both sides of Begin, because Begin after a mode change resets it and a new batch entry keeps quad mode.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (var vertex in vertices)
+        for (var i = 0; i + 2 < vertices.Count; i += 3)
         {
-            var p = toScreen(Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld));
-            Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-            Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+            Emit(vertices[i], localToWorld, toScreen, screenHeight);
+            Emit(vertices[i + 1], localToWorld, toScreen, screenHeight);
+            Emit(vertices[i + 2], localToWorld, toScreen, screenHeight);
+            Emit(vertices[i + 2], localToWorld, toScreen, screenHeight);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(UiVertex vertex, in Matrix4x4 localToWorld, Func<Vector3, Vector2> toScreen, float screenHeight)
+    {
+        var p = toScreen(Vector3.Transform(new Vector3(vertex.Position, 0f), localToWorld));
+        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 }

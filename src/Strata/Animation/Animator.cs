@@ -200,23 +200,27 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>The name of a layer.</summary>
-    public string GetLayerName(int layerIndex) => layers[layerIndex].Layer.name;
+    public string GetLayerName(int layerIndex) => Valid(layerIndex) ? layers[layerIndex].Layer.name : "";
 
     /// <summary>The index of the layer with this name, or -1.</summary>
     public int GetLayerIndex(string layerName) => Array.FindIndex(layers, l => l.Layer.name == layerName);
 
     /// <summary>The weight of a layer.</summary>
-    public float GetLayerWeight(int layerIndex) => layers[layerIndex].Weight;
+    public float GetLayerWeight(int layerIndex) => Valid(layerIndex) ? layers[layerIndex].Weight : 0f;
 
     /// <summary>Sets the weight of a layer, 0 to 1.</summary>
-    public void SetLayerWeight(int layerIndex, float weight) => layers[layerIndex].Weight = Mathf.Clamp01(weight);
+    public void SetLayerWeight(int layerIndex, float weight)
+    {
+        if (Valid(layerIndex)) layers[layerIndex].Weight = Mathf.Clamp01(weight);
+    }
 
     /// <summary>Whether a layer has a state with this name or full-path hash.</summary>
-    public bool HasState(int layerIndex, int stateId) => layers[layerIndex].Layer.FindState(stateId) is not null;
+    public bool HasState(int layerIndex, int stateId) => Valid(layerIndex) && layers[layerIndex].Layer.FindState(stateId) is not null;
 
-    /// <summary>The state a layer plays (the source while blending).</summary>
+    /// <summary>The state a layer plays (the source while blending); an empty record for a layer that does not exist.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
+        if (!Valid(layerIndex)) return default;
         var layer = layers[layerIndex];
         return new AnimatorStateInfo(layer.Current, (float)layer.Time, speed);
     }
@@ -224,12 +228,13 @@ public sealed class Animator : Behaviour
     /// <summary>The state a layer blends into; an empty record when it is not blending.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex)
     {
+        if (!Valid(layerIndex)) return default;
         var layer = layers[layerIndex];
         return layer.Next is null ? default : new AnimatorStateInfo(layer.Next, (float)layer.NextTime, speed);
     }
 
     /// <summary>Whether a layer is blending into another state.</summary>
-    public bool IsInTransition(int layerIndex) => layers[layerIndex].Next is not null;
+    public bool IsInTransition(int layerIndex) => Valid(layerIndex) && layers[layerIndex].Next is not null;
 
     /// <summary>
     /// Jumps to a state at the next update (layer -1: the first layer that has it). A normalized time of
@@ -326,6 +331,8 @@ public sealed class Animator : Behaviour
 
     /// <inheritdoc />
     protected internal override void OnDisable() => AnimatorSystem.Untrack(this);
+
+    private bool Valid(int layerIndex) => (uint)layerIndex < (uint)layers.Length;
 
     internal bool HasParameter(string name, AnimatorControllerParameterType type) =>
         parameterByHash.TryGetValue(StringToHash(name), out var p) && p.type == type;

@@ -201,6 +201,9 @@ public sealed class AnimatorTests : EngineTest
         animator.enabled = true;
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Equal(3f, animator.GetFloat("Speed"));
+        var bare = new GameObject("bare").AddComponent<Animator>();
+        Assert.False(bare.GetCurrentAnimatorStateInfo(0).IsName("Idle") || bare.IsInTransition(0));
+        Assert.Equal(0f, bare.GetLayerWeight(0));
     }
 
     [Fact]

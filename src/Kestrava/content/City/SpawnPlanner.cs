@@ -1,0 +1,70 @@
+namespace Vexo.Content;
+
+/// <summary>
+/// Places the player spawn points at the middle of the block edges, on the pavement, spread over the city
+/// and clear of the loose props, each with its car spot in the kerb-side lane; then the pickup groups.
+/// </summary>
+internal static class SpawnPlanner
+{
+    private const float PreferredSpread = 40f;
+    private const int ItemsPerGroup = 4;
+    private static readonly float[] EdgeStops = { 0.25f, 0.5f, 0.75f };
+
+    public static void Plan(CityGrid grid, CityLayout layout, System.Random random)
+    {
+        var candidates = Candidates(grid, layout).OrderBy(_ => random.Next()).ToList();
+        var wanted = layout.Spec.SpawnPoints;
+        if (candidates.Count < wanted)
+            throw new CityBuildException($"{layout.Spec.Name}: the pavements hold room for {candidates.Count} spawn points, but {wanted} were asked (at least twice the {layout.Spec.MaxPlayers} players).");
+        var chosen = new List<SpawnPointSpec>();
+        foreach (var candidate in candidates)
+        {
+            if (chosen.Count == wanted) break;
+            if (chosen.All(c => Vector3.Distance(c.Position, candidate.Position) >= PreferredSpread)) chosen.Add(candidate);
+        }
+        foreach (var candidate in candidates)
+        {
+            if (chosen.Count == wanted) break;
+            if (!chosen.Contains(candidate)) chosen.Add(candidate);
+        }
+        layout.spawnPoints.AddRange(chosen);
+        foreach (var spawn in chosen.Take(layout.Spec.PickupGroups))
+        {
+            var yaw = (spawn.Yaw + 90f) * MathF.PI / 180f;
+            var along = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            var items = new List<Vector3>();
+            for (var k = 0; k < ItemsPerGroup; k++) items.Add(spawn.Position + along * (6f + 2.5f * k) + Vector3.UnitY * 0.5f);
+            layout.pickupGroups.Add(new PickupGroupSpec(items));
+        }
+    }
+
+    private static IEnumerable<SpawnPointSpec> Candidates(CityGrid grid, CityLayout layout)
+    {
+        var keepOut = layout.DraggableProps.Select(p => p.Center).ToList();
+        if (layout.Platform is { } platform) keepOut.AddRange(platform.Route);
+        foreach (var b in layout.Blocks)
+        {
+            var edges = new[]
+            {
+                (From: new Vector3(b.MinX, 0f, b.MinZ), To: new Vector3(b.MaxX, 0f, b.MinZ), Out: -Vector3.UnitZ, A: grid.GridJunction(b.Column, b.Row), B: grid.GridJunction(b.Column + 1, b.Row)),
+                (From: new Vector3(b.MinX, 0f, b.MaxZ), To: new Vector3(b.MaxX, 0f, b.MaxZ), Out: Vector3.UnitZ, A: grid.GridJunction(b.Column, b.Row + 1), B: grid.GridJunction(b.Column + 1, b.Row + 1)),
+                (From: new Vector3(b.MinX, 0f, b.MinZ), To: new Vector3(b.MinX, 0f, b.MaxZ), Out: -Vector3.UnitX, A: grid.GridJunction(b.Column, b.Row), B: grid.GridJunction(b.Column, b.Row + 1)),
+                (From: new Vector3(b.MaxX, 0f, b.MinZ), To: new Vector3(b.MaxX, 0f, b.MaxZ), Out: Vector3.UnitX, A: grid.GridJunction(b.Column + 1, b.Row), B: grid.GridJunction(b.Column + 1, b.Row + 1)),
+            };
+            foreach (var (from, to, outward, a, z) in edges)
+            {
+                var road = grid.Segments.First(s => s.Touches(a) && s.Touches(z));
+                // The kerb-side lane runs with the kerb on its right; a one-way road runs its own way.
+                var drive = road.OneWay ? road.Direction : new Vector3(outward.Z, 0f, -outward.X);
+                foreach (var t in EdgeStops)
+                {
+                    var edge = Vector3.Lerp(from, to, t);
+                    var position = edge - outward * (CityMetrics.PavementWidth / 2f) + Vector3.UnitY * CityMetrics.KerbHeight;
+                    if (keepOut.Any(p => Vector3.Distance(p, position) <= CityMetrics.SpawnClearance + 2f)) continue;
+                    var carSpot = edge + outward * (CityMetrics.RoadWidth / 2f - CityMetrics.LaneOffset) + Vector3.UnitY * CityMetrics.RoadHeight;
+                    yield return new SpawnPointSpec(position, CityGeometry.Yaw(outward), carSpot, CityGeometry.Yaw(drive));
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,443 @@
+using System.Net;
+
+namespace Netrion.Server;
+
+/// <summary>
+/// The room server: peers partitioned by (application id, game version), lobbies, matchmaking, rooms and the
+/// relay of everything said in them. Transport-agnostic and single-threaded: <see cref="Poll"/> does all the
+/// work, either from a test or from the thread <see cref="Start"/> runs. It never throws on what a peer sends:
+/// malformed messages are dropped and counted, and a peer that keeps sending them is disconnected.
+/// </summary>
+public sealed class RoomServer : IServerTransportListener, IDisposable
+{
+    private readonly IServerTransport transport;
+    private readonly ServerOptions options;
+    private readonly ServerClock clock;
+    private readonly Dictionary<int, ServerPeer> peers = new();
+    private readonly Dictionary<(string AppId, string Version), Partition> partitions = new();
+    private readonly WireWriter message = new(1024);
+    private readonly WireReader reader = new() { KeepCustomRaw = true };
+    private readonly Action<byte[], int, int> handleMessage;
+    private ServerPeer? receivingPeer;
+    private TransportChannel receivingChannel;
+    private Thread? thread;
+    private volatile bool running;
+
+    /// <summary>Makes a server on a transport; clockMs (a stopwatch when null) drives the server clock.</summary>
+    public RoomServer(IServerTransport transport, ServerOptions? options = null, Func<long>? clockMs = null)
+    {
+        this.transport = transport;
+        this.options = options ?? new ServerOptions();
+        clock = new ServerClock(this.options.ClockStartOffsetMs, clockMs);
+        handleMessage = (bytes, start, length) => Handle(receivingPeer!, bytes, start, length, receivingChannel);
+    }
+
+    /// <summary>The port the transport listens on.</summary>
+    public int Port => transport.Port;
+
+    /// <summary>The server clock: wrapping 32-bit milliseconds.</summary>
+    public uint NowMs => clock.NowMs;
+
+    /// <summary>Messages received from peers so far.</summary>
+    public long MessagesReceived { get; private set; }
+
+    /// <summary>Messages sent to peers so far (one per receiving peer).</summary>
+    public long MessagesSent { get; private set; }
+
+    /// <summary>Peers connected now.</summary>
+    public int PeerCount => peers.Count;
+
+    internal long ElapsedMs => clock.ElapsedMs;
+
+    /// <summary>Starts a server on UDP at the address and port (0 picks a free port) and runs it on its own thread.</summary>
+    public static RoomServer StartUdp(string bindAddress = "127.0.0.1", int port = 0, ServerOptions? options = null)
+    {
+        var server = new RoomServer(new UdpServerTransport(IPAddress.Parse(bindAddress), port), options);
+        server.Start();
+        return server;
+    }
+
+    /// <summary>Runs <see cref="Poll"/> on a background thread until <see cref="Stop"/>.</summary>
+    public void Start()
+    {
+        if (thread is not null) return;
+        running = true;
+        thread = new Thread(Run) { IsBackground = true, Name = "Netrion room server" };
+        thread.Start();
+    }
+
+    /// <summary>Stops the server thread and closes the transport.</summary>
+    public void Stop()
+    {
+        running = false;
+        thread?.Join();
+        thread = null;
+        transport.Dispose();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Stop();
+
+    /// <summary>Handles everything that arrived, then sends what it caused.</summary>
+    public void Poll()
+    {
+        transport.Poll(this);
+        foreach (var peer in peers.Values.Where(p => p.Closing).ToArray()) DropPeer(peer);
+        ExpireEmptyRooms();
+        SendRoomLists();
+        foreach (var peer in peers.Values) peer.Flush(transport);
+        transport.Flush();
+    }
+
+    void IServerTransportListener.OnPeerConnected(int peer) => peers[peer] = new ServerPeer(peer, options);
+
+    void IServerTransportListener.OnPeerDisconnected(int peer)
+    {
+        if (!peers.Remove(peer, out var p)) return;
+        p.Room?.Remove(p);
+        p.Lobby?.Members.Remove(p);
+    }
+
+    void IServerTransportListener.OnReceived(int peer, byte[] data, int offset, int count, TransportChannel channel)
+    {
+        if (!peers.TryGetValue(peer, out var p) || p.Closing) return;
+        receivingPeer = p;
+        receivingChannel = channel;
+        if (count > options.MaxPacketBytes || !Packet.ForEachMessage(data, offset, count, handleMessage))
+        {
+            Offence(p, "a packet with broken framing");
+        }
+    }
+
+    internal WireWriter BeginMessage(OpCode op)
+    {
+        message.Clear();
+        message.WriteByte((byte)op);
+        return message;
+    }
+
+    internal void Send(ServerPeer peer, WireWriter w, TransportChannel channel = TransportChannel.Reliable)
+    {
+        MessagesSent++;
+        peer.Enqueue(transport, w.Written, channel);
+    }
+
+    internal void SendRaw(ServerPeer peer, byte[] bytes)
+    {
+        MessagesSent++;
+        peer.Enqueue(transport, bytes, TransportChannel.Reliable);
+    }
+
+    internal static void WriteRawTable(WireWriter w, IEnumerable<KeyValuePair<string, byte[]>> table)
+    {
+        var entries = table as ICollection<KeyValuePair<string, byte[]>> ?? table.ToList();
+        w.WriteByte((byte)WireTag.StringTable);
+        w.WriteVarUInt((uint)entries.Count);
+        foreach (var (key, value) in entries)
+        {
+            w.WriteString(key);
+            w.WriteBytes(value);
+        }
+    }
+
+    private void Run()
+    {
+        while (running)
+        {
+            try
+            {
+                Poll();
+            }
+            catch (Exception e)
+            {
+                options.Log?.Invoke($"Room server error: {e}");
+            }
+            transport.WaitForTraffic(1);
+        }
+    }
+
+    private void Handle(ServerPeer peer, byte[] data, int offset, int length, TransportChannel channel)
+    {
+        if (peer.Closing) return;
+        MessagesReceived++;
+        if (!peer.Rate.TryTake(clock.ElapsedMs))
+        {
+            if (++peer.RateDrops >= options.MaxRateDrops)
+            {
+                options.Log?.Invoke($"Peer {peer.Id} disconnected: over the message rate.");
+                peer.Closing = true;
+            }
+            return;
+        }
+        try
+        {
+            reader.Reset(data, offset, length);
+            var op = (OpCode)reader.ReadByte();
+            if (op != OpCode.Hello && !peer.Authenticated) throw new WireFormatException("A request before the hello.");
+            if (channel == TransportChannel.Sequenced && op != OpCode.Stream) throw new WireFormatException("A command on the stream channel.");
+            Dispatch(peer, op, reader);
+        }
+        catch (WireFormatException e)
+        {
+            Offence(peer, e.Message);
+        }
+    }
+
+    private void Dispatch(ServerPeer peer, OpCode op, WireReader r)
+    {
+        var room = peer.Room;
+        switch (op)
+        {
+            case OpCode.Hello: Hello(peer, r); break;
+            case OpCode.JoinLobby: JoinLobby(peer, r.ReadText(), r.ReadByte()); break;
+            case OpCode.CreateRoom: CreateRoom(peer, r); break;
+            case OpCode.JoinRoom: JoinRoom(peer, r.ReadText()); break;
+            case OpCode.JoinRandomRoom: JoinRandomRoom(peer, r.ReadByte()); break;
+            case OpCode.LeaveRoom:
+                if (room is null) break;
+                room.Remove(peer);
+                Send(peer, BeginMessage(OpCode.Left));
+                break;
+            case OpCode.SetRoomProperties:
+            {
+                var changes = r.ReadRawTable();
+                room?.SetProperties(peer, changes);
+                break;
+            }
+            case OpCode.SetPlayerProperties:
+            {
+                var changes = r.ReadRawTable();
+                if (room is not null) room.SetPlayerProperties(peer, changes);
+                else foreach (var (key, value) in changes) SetLocal(peer, key, value);
+                break;
+            }
+            case OpCode.SetRoomState:
+            {
+                var mask = r.ReadByte();
+                var open = r.ReadBool();
+                var visible = r.ReadBool();
+                room?.SetState(mask, open, visible);
+                break;
+            }
+            case OpCode.SetNickname:
+                peer.Nickname = r.ReadText();
+                room?.SetNickname(peer);
+                break;
+            case OpCode.Instantiate: room?.Instantiate(peer, r); break;
+            case OpCode.Destroy: room?.Destroy(peer, r.ReadInt()); break;
+            case OpCode.DestroyPlayerObjects: room?.DestroyPlayerObjects(peer, r.ReadInt()); break;
+            case OpCode.Rpc: room?.Rpc(peer, r); break;
+            case OpCode.Ownership: room?.Ownership(peer, r.ReadInt(), r.ReadInt()); break;
+            case OpCode.SetMaster: room?.SetMaster(peer, r.ReadInt()); break;
+            case OpCode.Kick: Kick(peer, r.ReadInt()); break;
+            case OpCode.Stream: room?.Stream(peer, r); break;
+            case OpCode.Event: room?.Event(peer, r); break;
+            case OpCode.Ping:
+            {
+                var clientMs = r.ReadInt();
+                var w = BeginMessage(OpCode.Pong);
+                w.WriteInt(clientMs);
+                w.WriteInt(unchecked((int)clock.NowMs));
+                Send(peer, w);
+                break;
+            }
+            default: throw new WireFormatException($"Unknown request {(byte)op}.");
+        }
+    }
+
+    private static void SetLocal(ServerPeer peer, string key, byte[] value)
+    {
+        if (value.Length == 1 && value[0] == (byte)WireTag.Null) peer.Properties.Remove(key);
+        else peer.Properties[key] = value;
+    }
+
+    private void Hello(ServerPeer peer, WireReader r)
+    {
+        if (peer.Authenticated) throw new WireFormatException("A second hello.");
+        var appId = r.ReadString();
+        var version = r.ReadString();
+        var nickname = r.ReadString() ?? "";
+        var userId = r.ReadString() ?? "";
+        if (string.IsNullOrWhiteSpace(appId) || version is null)
+        {
+            var refusal = BeginMessage(OpCode.HelloRefused);
+            refusal.WriteShort(ErrorCode.InvalidAuthentication);
+            refusal.WriteString(string.IsNullOrWhiteSpace(appId) ? "The application id is missing." : "The game version is missing.");
+            Send(peer, refusal);
+            return;
+        }
+        peer.Authenticated = true;
+        peer.Nickname = nickname;
+        peer.UserId = userId;
+        if (!partitions.TryGetValue((appId, version), out var partition)) partitions[(appId, version)] = partition = new Partition();
+        peer.Partition = partition;
+        var w = BeginMessage(OpCode.Welcome);
+        w.WriteInt(unchecked((int)clock.NowMs));
+        Send(peer, w);
+    }
+
+    private void JoinLobby(ServerPeer peer, string name, byte type)
+    {
+        if (peer.Room is not null) return;
+        peer.Lobby?.Members.Remove(peer);
+        var lobby = peer.Partition!.Lobby(name, type);
+        lobby.Members.Add(peer);
+        peer.Lobby = peer.LastLobby = lobby;
+        Send(peer, BeginMessage(OpCode.LobbyJoined));
+        SendRoomList(peer, lobby);
+    }
+
+    private void CreateRoom(ServerPeer peer, WireReader r)
+    {
+        var name = r.ReadString();
+        var settings = new RoomSettings(r.ReadByte(), r.ReadBool(), r.ReadBool(), r.ReadBool(), r.ReadInt(), r.ReadRawTable());
+        var lobbyName = r.ReadString();
+        var lobbyType = r.ReadByte();
+        if (peer.Room is not null)
+        {
+            Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, "Already in a room.");
+            return;
+        }
+        var partition = peer.Partition!;
+        if (string.IsNullOrEmpty(name)) name = Guid.NewGuid().ToString("N");
+        if (partition.Rooms.ContainsKey(name))
+        {
+            Fail(peer, OpCode.CreateRoom, ErrorCode.GameIdAlreadyExists, "A game with the specified id already exists.");
+            return;
+        }
+        var lobby = lobbyName is null ? peer.LastLobby ?? partition.Lobby("", 0) : partition.Lobby(lobbyName, lobbyType);
+        var room = new ServerRoom(this, name, lobby, partition.NextSerial(), settings with { EmptyRoomTtlMs = Math.Max(0, settings.EmptyRoomTtlMs) });
+        partition.Rooms[name] = room;
+        EnterRoom(peer, room, created: true);
+    }
+
+    private void JoinRoom(ServerPeer peer, string name)
+    {
+        if (peer.Room is not null)
+        {
+            Fail(peer, OpCode.JoinRoom, ErrorCode.InvalidOperation, "Already in a room.");
+            return;
+        }
+        if (!peer.Partition!.Rooms.TryGetValue(name, out var room))
+        {
+            Fail(peer, OpCode.JoinRoom, ErrorCode.GameDoesNotExist, "Game does not exist.");
+            return;
+        }
+        if (!room.IsOpen)
+        {
+            Fail(peer, OpCode.JoinRoom, ErrorCode.GameClosed, "Game closed.");
+            return;
+        }
+        if (room.IsFull)
+        {
+            Fail(peer, OpCode.JoinRoom, ErrorCode.GameFull, "Game full.");
+            return;
+        }
+        EnterRoom(peer, room, created: false);
+    }
+
+    private void JoinRandomRoom(ServerPeer peer, byte expectedMaxPlayers)
+    {
+        if (peer.Room is not null)
+        {
+            Fail(peer, OpCode.JoinRandomRoom, ErrorCode.InvalidOperation, "Already in a room.");
+            return;
+        }
+        var lobby = peer.LastLobby ?? peer.Partition!.Lobby("", 0);
+        ServerRoom? best = null;
+        foreach (var room in peer.Partition!.Rooms.Values)
+        {
+            if (room.Lobby != lobby || !room.IsOpen || !room.IsVisible || room.IsFull || room.Players.Count == 0) continue;
+            if (expectedMaxPlayers != 0 && room.MaxPlayers != expectedMaxPlayers) continue;
+            if (best is null || room.Serial < best.Serial) best = room;
+        }
+        if (best is null)
+        {
+            Fail(peer, OpCode.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No match found.");
+            return;
+        }
+        EnterRoom(peer, best, created: false);
+    }
+
+    private void EnterRoom(ServerPeer peer, ServerRoom room, bool created)
+    {
+        peer.Lobby?.Members.Remove(peer);
+        peer.Lobby = null;
+        room.Add(peer, created);
+    }
+
+    private void Kick(ServerPeer sender, int actor)
+    {
+        var room = sender.Room;
+        if (room is null || sender.Actor != room.MasterActor || actor == sender.Actor) return;
+        if (room.Players.TryGetValue(actor, out var target)) target.Closing = true;
+    }
+
+    private void Fail(ServerPeer peer, OpCode op, short code, string text)
+    {
+        var w = BeginMessage(OpCode.OperationFailed);
+        w.WriteByte((byte)op);
+        w.WriteShort(code);
+        w.WriteString(text);
+        Send(peer, w);
+    }
+
+    private void Offence(ServerPeer peer, string what)
+    {
+        options.Log?.Invoke($"Peer {peer.Id} sent a malformed message: {what}");
+        if (++peer.Offences < options.MaxOffences) return;
+        options.Log?.Invoke($"Peer {peer.Id} disconnected after {peer.Offences} malformed messages.");
+        peer.Closing = true;
+    }
+
+    private void DropPeer(ServerPeer peer)
+    {
+        if (!peers.Remove(peer.Id)) return;
+        peer.Room?.Remove(peer);
+        peer.Lobby?.Members.Remove(peer);
+        peer.Flush(transport);
+        transport.Disconnect(peer.Id);
+    }
+
+    private void ExpireEmptyRooms()
+    {
+        foreach (var partition in partitions.Values)
+        {
+            foreach (var room in partition.Rooms.Values.ToArray())
+            {
+                if (room.Players.Count > 0 || room.EmptySinceMs < 0 || clock.ElapsedMs - room.EmptySinceMs < room.EmptyRoomTtlMs) continue;
+                partition.Rooms.Remove(room.Name);
+                room.Lobby.ListChanged = true;
+            }
+        }
+    }
+
+    private void SendRoomLists()
+    {
+        foreach (var partition in partitions.Values)
+        {
+            foreach (var lobby in partition.Lobbies.Values)
+            {
+                if (!lobby.ListChanged) continue;
+                lobby.ListChanged = false;
+                foreach (var member in lobby.Members) SendRoomList(member, lobby);
+            }
+        }
+    }
+
+    private void SendRoomList(ServerPeer peer, ServerLobby lobby)
+    {
+        var rooms = peer.Partition!.Rooms.Values.Where(room => room.Lobby == lobby && room.IsVisible && room.Players.Count > 0).OrderBy(room => room.Serial).ToList();
+        var w = BeginMessage(OpCode.RoomList);
+        w.WriteVarUInt((uint)rooms.Count);
+        foreach (var room in rooms)
+        {
+            w.WriteString(room.Name);
+            w.WriteBool(room.IsOpen);
+            w.WriteBool(room.IsVisible);
+            w.WriteByte((byte)Math.Min(255, room.Players.Count));
+            w.WriteByte(room.MaxPlayers);
+        }
+        Send(peer, w);
+    }
+}

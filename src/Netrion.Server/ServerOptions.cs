@@ -1,0 +1,26 @@
+namespace Netrion.Server;
+
+/// <summary>Limits and settings of a <see cref="RoomServer"/>.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Milliseconds added to the server clock at start, so tests can reach late times and the wrap.</summary>
+    public long ClockStartOffsetMs { get; set; }
+
+    /// <summary>Messages a peer may send per second on average.</summary>
+    public int MessagesPerSecond { get; set; } = 600;
+
+    /// <summary>Messages a peer may send in one burst.</summary>
+    public int MessageBurst { get; set; } = 1200;
+
+    /// <summary>Largest packet a peer may send, in bytes.</summary>
+    public int MaxPacketBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Malformed messages after which a peer is disconnected.</summary>
+    public int MaxOffences { get; set; } = 10;
+
+    /// <summary>Messages dropped for the rate limit after which a peer is disconnected.</summary>
+    public int MaxRateDrops { get; set; } = 2000;
+
+    /// <summary>Where the server writes its log lines; none by default. Application ids are never logged.</summary>
+    public Action<string>? Log { get; set; }
+}

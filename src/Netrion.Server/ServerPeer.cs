@@ -1,0 +1,50 @@
+namespace Netrion.Server;
+
+/// <summary>One connection: who it says it is, where it is, its limits and its outgoing packets.</summary>
+internal sealed class ServerPeer(int id, ServerOptions options)
+{
+    private const int ReliablePacketBytes = 60 * 1024;
+    private const int SequencedPacketBytes = 1100;
+
+    private readonly WireWriter reliable = new(1024);
+    private readonly WireWriter sequenced = new(1200);
+
+    public int Id { get; } = id;
+    public bool Authenticated { get; set; }
+    public Partition? Partition { get; set; }
+    public string Nickname { get; set; } = "";
+    public string UserId { get; set; } = "";
+    public ServerLobby? Lobby { get; set; }
+    public ServerLobby? LastLobby { get; set; }
+    public ServerRoom? Room { get; set; }
+    public int Actor { get; set; }
+    public Dictionary<string, byte[]> Properties { get; } = new(StringComparer.Ordinal);
+    public int Offences { get; set; }
+    public int RateDrops { get; set; }
+    public bool Closing { get; set; }
+    public RateLimiter Rate { get; } = new(options.MessagesPerSecond, options.MessageBurst);
+
+    /// <summary>Adds a message to this peer's next packet on the channel, sending the packet first when it would grow too large.</summary>
+    public void Enqueue(IServerTransport transport, ReadOnlySpan<byte> message, TransportChannel channel)
+    {
+        var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        var limit = channel == TransportChannel.Reliable ? ReliablePacketBytes : SequencedPacketBytes;
+        if (packet.Length > 0 && packet.Length + message.Length + 5 > limit) FlushChannel(transport, channel);
+        Packet.AppendMessage(packet, message);
+    }
+
+    /// <summary>Sends what is queued on both channels.</summary>
+    public void Flush(IServerTransport transport)
+    {
+        FlushChannel(transport, TransportChannel.Reliable);
+        FlushChannel(transport, TransportChannel.Sequenced);
+    }
+
+    private void FlushChannel(IServerTransport transport, TransportChannel channel)
+    {
+        var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        if (packet.Length == 0) return;
+        transport.Send(Id, packet.Written, channel);
+        packet.Clear();
+    }
+}

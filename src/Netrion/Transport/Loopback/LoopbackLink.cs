@@ -1,0 +1,58 @@
+namespace Netrion;
+
+/// <summary>One direction of a loopback connection: packets wait until their due time and are handed over in due order.</summary>
+internal sealed class LoopbackLink(LoopbackNetwork network)
+{
+    private readonly List<LoopbackPacket> inFlight = new();
+    private readonly List<LoopbackPacket> due = new();
+    private long lastReliableDue;
+    private int nextSequence;
+    private int lastDeliveredSequence = -1;
+
+    public void Send(ReadOnlySpan<byte> packet, TransportChannel channel)
+    {
+        var faults = network.Faults;
+        var now = network.NowMs;
+        var delay = faults.DelayMs + (faults.JitterMs > 0 ? network.Random.Next(faults.JitterMs + 1) : 0);
+        var lost = faults.LossRate > 0 && network.Random.NextDouble() < faults.LossRate;
+        if (channel == TransportChannel.Reliable)
+        {
+            var arrival = now + delay + (lost ? faults.RetransmitMs : 0);
+            lastReliableDue = Math.Max(lastReliableDue, arrival);
+            inFlight.Add(new LoopbackPacket(lastReliableDue, network.NextOrder(), packet.ToArray(), channel, 0));
+            return;
+        }
+        var sequence = nextSequence++;
+        if (lost) return;
+        var data = packet.ToArray();
+        inFlight.Add(new LoopbackPacket(now + delay, network.NextOrder(), data, channel, sequence));
+        if (faults.DuplicateRate > 0 && network.Random.NextDouble() < faults.DuplicateRate)
+        {
+            var extra = faults.JitterMs > 0 ? network.Random.Next(faults.JitterMs + 1) : 0;
+            inFlight.Add(new LoopbackPacket(now + delay + extra, network.NextOrder(), data, channel, sequence));
+        }
+    }
+
+    /// <summary>Hands every packet that is due to the receiver; sequenced packets older than one delivered are dropped.</summary>
+    public void Deliver(Action<byte[], TransportChannel> receive)
+    {
+        var now = network.NowMs;
+        due.Clear();
+        for (var i = inFlight.Count - 1; i >= 0; i--)
+        {
+            if (inFlight[i].DueMs > now) continue;
+            due.Add(inFlight[i]);
+            inFlight.RemoveAt(i);
+        }
+        due.Sort(static (a, b) => a.DueMs != b.DueMs ? a.DueMs.CompareTo(b.DueMs) : a.Order.CompareTo(b.Order));
+        foreach (var packet in due)
+        {
+            if (packet.Channel == TransportChannel.Sequenced)
+            {
+                if (packet.Sequence <= lastDeliveredSequence) continue;
+                lastDeliveredSequence = packet.Sequence;
+            }
+            receive(packet.Data, packet.Channel);
+        }
+    }
+}

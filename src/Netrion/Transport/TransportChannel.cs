@@ -1,0 +1,10 @@
+namespace Netrion;
+
+/// <summary>How a packet travels.</summary>
+public enum TransportChannel : byte
+{
+    /// <summary>Reliable and ordered: every command (properties, creation, destroy, calls, ownership, master changes).</summary>
+    Reliable = 0,
+    /// <summary>Sequenced: may be lost, never delivered older than one already delivered. Streams.</summary>
+    Sequenced = 1,
+}

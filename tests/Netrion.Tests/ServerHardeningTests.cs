@@ -1,0 +1,162 @@
+using Netrion.Server;
+
+namespace Netrion.Tests;
+
+public class ServerHardeningTests
+{
+    private sealed class Sink : IClientTransportListener
+    {
+        public bool Disconnected { get; private set; }
+        public int Packets { get; private set; }
+        public void OnConnected() { }
+        public void OnDisconnected(string reason) => Disconnected = true;
+        public void OnReceived(byte[] data, int offset, int count, TransportChannel channel) => Packets++;
+    }
+
+    private static byte[] Framed(params byte[][] messages)
+    {
+        var packet = new WireWriter();
+        foreach (var m in messages) Packet.AppendMessage(packet, m);
+        return packet.ToArray();
+    }
+
+    private static byte[] Hello()
+    {
+        var w = new WireWriter();
+        w.WriteByte((byte)OpCode.Hello);
+        w.WriteString(NetHarness.AppId);
+        w.WriteString("v1");
+        w.WriteString("fuzz");
+        w.WriteString("fuzz");
+        return w.ToArray();
+    }
+
+    [Fact]
+    public void RandomBytesFromAPeerAreRejectedWithoutAnExceptionAndTheRoomGoesOn()
+    {
+        using var net = new NetHarness(new ServerOptions { MaxOffences = int.MaxValue, MaxRateDrops = int.MaxValue, MessageBurst = int.MaxValue, MessagesPerSecond = int.MaxValue });
+        var master = net.CreateRoom("r");
+        var raw = net.Network.Connect();
+        var sink = new Sink();
+        raw.Poll(sink);
+        raw.Send(Framed(Hello()), TransportChannel.Reliable);
+        var join = new WireWriter();
+        join.WriteByte((byte)OpCode.JoinRoom);
+        join.WriteString("r");
+        raw.Send(Framed(join.ToArray()), TransportChannel.Reliable);
+        net.Step(5);
+        Assert.Equal(2, master.CurrentRoom!.PlayerCount);
+        var random = new Random(2024);
+        for (var i = 0; i < 3000; i++)
+        {
+            var body = new byte[random.Next(1, 40)];
+            random.NextBytes(body);
+            body[0] = (byte)random.Next(0, 24);
+            if (body[0] is (byte)OpCode.LeaveRoom or (byte)OpCode.Kick) body[0] = (byte)OpCode.Rpc;
+            var packet = random.Next(4) == 0 ? body : Framed(body);
+            raw.Send(packet, random.Next(2) == 0 ? TransportChannel.Reliable : TransportChannel.Sequenced);
+            if (i % 50 == 0) net.Server.Poll();
+        }
+        net.Step(5);
+        Assert.True(master.InRoom);
+        Assert.True(master.IsMasterClient);
+    }
+
+    [Fact]
+    public void APeerThatKeepsSendingMalformedMessagesIsDisconnected()
+    {
+        using var net = new NetHarness();
+        var master = net.CreateRoom("r");
+        var raw = net.Network.Connect();
+        var sink = new Sink();
+        raw.Send(Framed(Hello()), TransportChannel.Reliable);
+        for (var i = 0; i < 12; i++) raw.Send(Framed([200, 1]), TransportChannel.Reliable);
+        net.Step(3);
+        raw.Poll(sink);
+        Assert.True(sink.Disconnected);
+        Assert.Equal(1, net.Server.PeerCount);
+        Assert.True(master.InRoom);
+    }
+
+    [Fact]
+    public void RequestsBeforeTheHelloAreOffences()
+    {
+        using var net = new NetHarness(new ServerOptions { MaxOffences = 1 });
+        var raw = net.Network.Connect();
+        var join = new WireWriter();
+        join.WriteByte((byte)OpCode.JoinLobby);
+        join.WriteString("x");
+        join.WriteByte(0);
+        raw.Send(Framed(join.ToArray()), TransportChannel.Reliable);
+        net.Step(2);
+        var sink = new Sink();
+        raw.Poll(sink);
+        Assert.True(sink.Disconnected);
+    }
+
+    [Fact]
+    public void AFloodingPeerIsThrottledThenDisconnected()
+    {
+        using var net = new NetHarness(new ServerOptions { MessagesPerSecond = 10, MessageBurst = 10, MaxRateDrops = 50 });
+        var raw = net.Network.Connect();
+        raw.Send(Framed(Hello()), TransportChannel.Reliable);
+        var ping = new WireWriter();
+        ping.WriteByte((byte)OpCode.Ping);
+        ping.WriteInt(0);
+        var sink = new Sink();
+        for (var i = 0; i < 100; i++) raw.Send(Framed(ping.ToArray()), TransportChannel.Reliable);
+        net.Step(2);
+        raw.Poll(sink);
+        Assert.True(sink.Disconnected);
+        Assert.InRange(sink.Packets, 1, 3);
+    }
+
+    [Fact]
+    public void AMissingApplicationIdIsRefusedByTheServer()
+    {
+        using var net = new NetHarness();
+        var raw = net.Network.Connect();
+        var w = new WireWriter();
+        w.WriteByte((byte)OpCode.Hello);
+        w.WriteString("");
+        w.WriteString("v1");
+        w.WriteString("n");
+        w.WriteString("n");
+        raw.Send(Framed(w.ToArray()), TransportChannel.Reliable);
+        var client = net.NewClient();
+        var events = new RecordingCallbacks();
+        client.AddCallbackTarget(events);
+        net.Step(2);
+        var refused = new List<byte>();
+        raw.Poll(new ReplyReader(refused));
+        Assert.Equal([(byte)OpCode.HelloRefused], refused);
+    }
+
+    [Fact]
+    public void AClientDropsMalformedMessagesWithAWarningAndGoesOn()
+    {
+        using var net = new NetHarness();
+        var client = net.CreateRoom("r");
+        var random = new Random(5);
+        for (var i = 0; i < 2000; i++)
+        {
+            var body = new byte[random.Next(1, 40)];
+            random.NextBytes(body);
+            body[0] = (byte)random.Next(64, 86);
+            if (body[0] is (byte)OpCode.Left or (byte)OpCode.HelloRefused) body[0] = (byte)OpCode.RpcCall;
+            net.Transport.Send(1, random.Next(4) == 0 ? body : Framed(body), TransportChannel.Reliable);
+        }
+        net.Step(3);
+        Assert.Equal(ClientState.InRoom, client.State);
+        Assert.Contains(net.Log, e => e.Type == Strata.LogType.Warning && e.Text.StartsWith("Netrion dropped", StringComparison.Ordinal));
+        Assert.DoesNotContain(net.Log, e => e.Type == Strata.LogType.Exception || e.Text.Contains("while handling", StringComparison.Ordinal));
+    }
+
+    private sealed class ReplyReader(List<byte> ops) : IClientTransportListener
+    {
+        public void OnConnected() { }
+        public void OnDisconnected(string reason) { }
+        public void OnReceived(byte[] data, int offset, int count, TransportChannel channel) =>
+            Packet.ForEachMessage(data, offset, count, (bytes, start, _) => ops.Add(bytes[start]));
+    }
+}
