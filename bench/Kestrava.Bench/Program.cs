@@ -18,6 +18,7 @@ internal static class Program
         Console.WriteLine($"  plain virtual loop:     {plain * 1e6 / Frames:F1} µs per frame");
         Console.WriteLine($"  ratio:                  {dispatch / plain:F2}");
         MapBench.Run();
+        CoreServicesBench.Run();
         return 0;
     }
 

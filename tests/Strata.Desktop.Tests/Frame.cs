@@ -37,6 +37,18 @@ internal sealed class Frame
         Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, scene + ".png");
         File.Delete(path);
+        var (exitCode, log) = RunRenderProgram(scene, path, XDisplay.Ensure());
+        // A display whose socket went away with an earlier server fails every client: try once on a fresh one.
+        if (exitCode != 0 && log.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            (exitCode, log) = RunRenderProgram(scene, path, XDisplay.Restart());
+        }
+        Assert.True(exitCode == 0, $"rendering '{scene}' exited with {exitCode}:\n{log}");
+        return Load(path, log);
+    }
+
+    private static (int ExitCode, string Log) RunRenderProgram(string scene, string path, string display)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -45,7 +57,7 @@ internal sealed class Frame
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (var argument in new[] { "exec", typeof(RenderProgram).Assembly.Location, "render", scene, path }) start.ArgumentList.Add(argument);
-        start.Environment["DISPLAY"] = XDisplay.Ensure();
+        start.Environment["DISPLAY"] = display;
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the render program did not start");
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
@@ -54,9 +66,7 @@ internal sealed class Frame
             child.Kill(true);
             Assert.Fail($"rendering '{scene}' took longer than {Timeout.TotalSeconds} s");
         }
-        var log = output.Result + errors.Result;
-        Assert.True(child.ExitCode == 0, $"rendering '{scene}' exited with {child.ExitCode}:\n{log}");
-        return Load(path, log);
+        return (child.ExitCode, output.Result + errors.Result);
     }
 
     /// <summary>Red, green, blue and alpha of a pixel, x from the left, y from the top.</summary>

@@ -26,6 +26,18 @@ internal static class XDisplay
         }
     }
 
+    /// <summary>Replaces a private Xvfb that stopped answering with a fresh one; a display from DISPLAY is kept.</summary>
+    public static string Restart()
+    {
+        lock (Gate)
+        {
+            if (server is null) return Ensure();
+            Stop();
+            server = null;
+            return display = StartXvfb();
+        }
+    }
+
     private static string StartXvfb()
     {
         var start = new ProcessStartInfo(FindOnPath("Xvfb")!)
@@ -48,9 +60,13 @@ internal static class XDisplay
     private static void Stop()
     {
         if (server is null || server.HasExited) return;
-        server.Kill();
+        // A polite stop lets Xvfb remove its lock and socket, so the next server can take the number cleanly.
+        if (Terminate(server.Id, 15) != 0 || !server.WaitForExit(2000)) server.Kill();
         server.WaitForExit(2000);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)

@@ -3,4 +3,7 @@ public static class TextLocalization
 {
     /// <summary>The localized text of an id: always empty.</summary>
     public static string Localize(string id) => "";
+
+    /// <summary>The localized, formatted text of an id: always empty.</summary>
+    public static string LocalizeFormat(string formatId, params object?[] args) => "";
 }

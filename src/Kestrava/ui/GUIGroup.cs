@@ -21,6 +21,12 @@ public class GUIGroup : Behaviour
 
     /// <summary>Start showing every time the component is enabled.</summary>
     public bool autoShow;
+    /// <summary>Interface sound played when showing starts.</summary>
+    public AudioClip? showClip;
+    /// <summary>Interface sound played when hiding starts.</summary>
+    public AudioClip? hideClip;
+    /// <summary>Volume of both sounds.</summary>
+    public float volume = 1f;
     /// <summary>Animate showing and hiding over <see cref="fadeDuration"/>; off switches at once.</summary>
     public bool fade = true;
     /// <summary>Length of the show and of the hide animation, in seconds.</summary>
@@ -74,6 +80,7 @@ public class GUIGroup : Behaviour
     /// <summary>Starts hiding, whatever the current stage.</summary>
     public void Hide()
     {
+        if (hideClip is not null) GlobalAudioSystem.PlayGuiSound(hideClip, volume);
         if (Fades)
         {
             timer = fadeDuration;
@@ -186,6 +193,7 @@ public class GUIGroup : Behaviour
 
     private void OnShowInvoked()
     {
+        if (showClip is not null && GameData.GetInt(AudioSettings.Key, 1) == 1) GlobalAudioSystem.PlayGuiSound(showClip, volume);
         if (Fades)
         {
             timer = 0f;

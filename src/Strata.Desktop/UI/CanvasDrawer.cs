@@ -21,6 +21,9 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
     private readonly Vector3[] corners = new Vector3[4];
     private float screenHeight;
 
+    // Screen canvases are laid out in screen pixels already.
+    private static readonly Func<Vector3, Vector2> OnScreen = p => new Vector2(p.X, p.Y);
+
     public void Draw()
     {
         screenHeight = Raylib.GetRenderHeight();
@@ -82,7 +85,7 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
                         break;
                     case RawImage raw:
                         UiPainter.RawImageQuad(raw, rect.rect, vertices);
-                        UiPainter.Triangles(vertices, rect.localToWorldMatrix, p => new Vector2(p.X, p.Y), resources.Texture(raw.texture), raw.color * tint, screenHeight);
+                        UiPainter.Triangles(vertices, rect.localToWorldMatrix, OnScreen, resources.Texture(raw.texture), raw.color * tint, screenHeight);
                         break;
                 }
             }
@@ -96,33 +99,8 @@ internal sealed class CanvasDrawer(GpuResources resources, Fonts fonts) : IDispo
     private void DrawImage(Image image, RectTransform rect, Color color)
     {
         ImageGeometry.Build(image, rect.rect, vertices);
-        if (vertices.Count == 0) return;
         var texture = image.sprite is { } sprite ? resources.Texture(sprite.texture) : GpuResources.White;
-        var matrix = rect.localToWorldMatrix;
-        var c = Colors.ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
-        // Quads as raylib draws them: a new batch entry keeps quad mode, and Begin after a mode change resets
-        // the texture, so it is set on both sides of Begin. Each triangle is a quad with its last corner doubled.
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 0; i + 2 < vertices.Count; i += 3)
-        {
-            Emit(vertices[i], matrix);
-            Emit(vertices[i + 1], matrix);
-            Emit(vertices[i + 2], matrix);
-            Emit(vertices[i + 2], matrix);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private void Emit(UiVertex vertex, in Matrix4x4 matrix)
-    {
-        var p = Vector3.Transform(new Vector3(vertex.Position, 0f), matrix);
-        Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+        UiPainter.Triangles(vertices, rect.localToWorldMatrix, OnScreen, texture, color, screenHeight);
     }
 
     /// <summary>Draws a text in the screen bounds of its rectangle; the tint multiplies every run's colour.</summary>

@@ -348,7 +348,8 @@ public static class Runtime
             b.started = true;
             if (b.Lifecycle.HasStart) Guard(b.Start, b, "Start");
         }
-        StartQueue.RemoveAll(b => b.started || b.isDestroyed);
+        // A behaviour switched off before its first frame is queued again when it is switched back on.
+        StartQueue.RemoveAll(b => b.started || b.isDestroyed || !b.registered);
     }
 
     private static void ProcessDestroys()

@@ -12,6 +12,17 @@ public static class DesktopProgram
         return File.Exists(ProgramPath) ? null : $"The desktop program was not built at {ProgramPath}.";
     }
 
+    /// <summary>The folder holding Kestrava.slnx, found above this test build.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Kestrava.slnx"))) root = root.Parent;
+            return root?.FullName ?? "";
+        }
+    }
+
     /// <summary>The built program next to this test build (same configuration).</summary>
     public static string ProgramPath
     {
@@ -19,11 +30,7 @@ public static class DesktopProgram
         {
             var testDirectory = new DirectoryInfo(AppContext.BaseDirectory);
             var configuration = testDirectory.Parent!.Name;
-            var root = testDirectory;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Kestrava.slnx"))) root = root.Parent;
-            return root is null
-                ? ""
-                : Path.Combine(root.FullName, "src", "Kestrava.Desktop", "bin", configuration, testDirectory.Name, "Kestrava.Desktop.dll");
+            return Path.Combine(RepositoryRoot, "src", "Kestrava.Desktop", "bin", configuration, testDirectory.Name, "Kestrava.Desktop.dll");
         }
     }
 

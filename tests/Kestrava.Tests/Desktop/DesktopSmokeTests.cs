@@ -6,7 +6,11 @@ public sealed class DesktopSmokeTests : IDisposable
 
     public DesktopSmokeTests() => Directory.CreateDirectory(folder);
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        // A failed comparison leaves its pictures to look at.
+        if (!Directory.EnumerateFiles(folder, "*.diff.png").Any()) Directory.Delete(folder, recursive: true);
+    }
 
     [SkippableFact]
     public void TheGameStartsInAWindowAndShowsThePrivacyPanel()
@@ -22,5 +26,6 @@ public sealed class DesktopSmokeTests : IDisposable
         var image = PngImage.Read(screenshot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 8, "The screenshot is (nearly) one flat colour.");
+        ScreenshotComparison.AssertMatches(screenshot, "startup.png");
     }
 }

@@ -1,0 +1,16 @@
+namespace Vexo;
+
+/// <summary>The scene's per-layer cull distances; the last instance to be created is the one used.</summary>
+public sealed class LayerCullDistances : Behaviour
+{
+    /// <summary>The scene's instance.</summary>
+    public static LayerCullDistances? Instance { get; private set; }
+
+    static LayerCullDistances() => Runtime.Resetting += () => Instance = null;
+
+    /// <summary>Entries applied in order; a later entry wins for a layer.</summary>
+    public List<LayerDistance> layerDistances = new();
+
+    /// <inheritdoc />
+    protected override void Awake() => Instance = this;
+}

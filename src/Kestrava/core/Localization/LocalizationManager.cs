@@ -1,0 +1,14 @@
+namespace Tonglet;
+
+/// <summary>The process-wide language change.</summary>
+public static class LocalizationManager
+{
+    /// <summary>A change of the chosen language.</summary>
+    public delegate void LanguageChangeDelegate(SystemLanguage newLanguage);
+
+    /// <summary>Raised after the chosen language was stored.</summary>
+    public static event LanguageChangeDelegate? onLanguageChanged;
+
+    /// <summary>Raises <see cref="onLanguageChanged"/> when somebody subscribed.</summary>
+    public static void OnLanguageChanged(SystemLanguage language) => onLanguageChanged?.Invoke(language);
+}
