@@ -1,10 +1,17 @@
+using System.Globalization;
+using Netrion;
+using Netrion.Server;
 using Strata;
 using Strata.Desktop;
+using Vexo;
 using Vexo.Content;
 
 namespace Kestrava.Desktop;
 
-/// <summary>The game on the desktop: a window, the saved data in the user's data folder, the start-up scene.</summary>
+/// <summary>
+/// The game on the desktop: a window, the saved data in the user's data folder, a room server of its own on
+/// 127.0.0.1 (unless <c>--server</c> names another) and the start-up scene.
+/// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -23,6 +30,37 @@ internal static class Program
             return 2;
         }
         if (game.DataDirectory is not null) DataDirectory.Override(game.DataDirectory);
-        return DesktopHost.Run(options, GameScenes.Boot);
+        kx_LobbyUIV2.PresetPlayerName = game.PlayerName;
+        kx_LobbyUIV2.QuickPlayWhenMainShows = game.QuickPlay;
+
+        RoomServer? server = null;
+        if (game.Server is null)
+        {
+            try
+            {
+                server = RoomServer.StartUdp("127.0.0.1", game.Port ?? 0);
+            }
+            catch (System.Net.Sockets.SocketException e)
+            {
+                Console.Error.WriteLine($"The room server could not start on port {game.Port}: {e.Message}");
+                return 1;
+            }
+            Console.WriteLine($"Room server listening on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
+        }
+        try
+        {
+            return DesktopHost.Run(options, () =>
+            {
+                var settings = Resources.Load<ServerSettings>(kx_Lobby.ServerSettingsPath) ?? new ServerSettings();
+                (settings.Host, settings.Port) = game.Server ?? ("127.0.0.1", server!.Port);
+                Resources.Register(kx_Lobby.ServerSettingsPath, settings);
+                GameScenes.Boot();
+            });
+        }
+        finally
+        {
+            NetrionNetwork.Disconnect();
+            server?.Dispose();
+        }
     }
 }

@@ -1,8 +1,114 @@
+using System.Numerics;
+using Strata.UI;
+
 namespace Vexo.Content;
 
-/// <summary>Builds the lobby and menu scene: for now only its camera and light.</summary>
+/// <summary>
+/// Builds the lobby and menu scene: the networking relay, the lobby controller and its windows (player name,
+/// connecting, main with the play button, the searching indicator, the shop).
+/// </summary>
 public static class MenuScene
 {
+    /// <summary>Seconds quick play keeps trying random joins before it creates a room.</summary>
+    public const float MatchmakingWait = 3f;
+    /// <summary>The player limit of created rooms.</summary>
+    public const int MaxPlayers = 8;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     /// <summary>Creates the scene's objects.</summary>
-    public static void Build() => MenuBackdrop.Camera("Menu Camera");
+    public static void Build()
+    {
+        MenuBackdrop.Camera("Menu Camera");
+        UiFactory.EventSystem();
+        new GameObject("NetrionCallbacks").AddComponent<kx_NetrionCallbacks>();
+        var canvas = UiFactory.CreateCanvas("Lobby Canvas");
+        UiFactory.Fill(canvas.transform, "Background", Palette.Background);
+        UiFactory.Label(canvas.transform, "Title", "KESTRAVA", 88, TextAnchor.MiddleCenter, Palette.Text,
+            Centre, Centre, new Vector2(1000, 110), new Vector2(0, 270)).fontStyle = FontStyle.Bold;
+
+        var controller = new GameObject("Lobby") { tag = StringConstants.Tags.GameController };
+        var ui = controller.AddComponent<kx_LobbyUIV2>();
+        var lobby = controller.AddComponent<kx_Lobby>();
+        lobby.UI = ui;
+        lobby.AutoMatchmakingMaxWaitTime = MatchmakingWait;
+        lobby.MaxPlayers = MaxPlayers;
+        lobby.Scenes = SceneNames.Maps.Select(map => new kx_Lobby.SceneInfo { SceneName = map, MapName = map }).ToList();
+
+        NameWindow(canvas.transform, ui);
+        ConnectingWindow(canvas.transform, ui);
+        MainWindow(canvas.transform, ui, lobby);
+        ShopWindow(canvas.transform, ui);
+        foreach (var window in new[] { ui.PlayerNameWindow, ui.ConnectingWindow, ui.Main, ui.QuickPlayUI, ui.Shop, ui.CloseButton })
+        {
+            window!.SetActive(false);
+        }
+    }
+
+    private static Image Card(Transform parent, string name, Vector2 size, string heading, string? body)
+    {
+        var card = UiFactory.RoundedPanel(parent, name, Palette.Card, Centre, Centre, size, new Vector2(0, -40), 18);
+        UiFactory.Label(card.transform, "Heading", heading, 36, TextAnchor.UpperCenter, Palette.Text,
+            new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, 50), new Vector2(0, -50)).fontStyle = FontStyle.Bold;
+        if (body is not null)
+        {
+            UiFactory.Label(card.transform, "Body", body, 22, TextAnchor.UpperCenter, Palette.MutedText,
+                new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 40), new Vector2(0, -100));
+        }
+        return card;
+    }
+
+    private static void NameWindow(Transform parent, kx_LobbyUIV2 ui)
+    {
+        var card = Card(parent, "PlayerNameWindow", new Vector2(640, 360), "Choose your name", "Other players see this name in the city.");
+        var box = UiFactory.RoundedPanel(card.transform, "NameField", new Color(0.08f, 0.1f, 0.16f), Centre, Centre,
+            new Vector2(460, 64), new Vector2(0, 0), 12);
+        var field = box.gameObject.AddComponent<InputField>();
+        field.targetGraphic = box;
+        field.characterLimit = 24;
+        field.textComponent = UiFactory.Label(box.transform, "Text", "", 28, TextAnchor.MiddleLeft, Palette.Text,
+            Vector2.Zero, Vector2.One, new Vector2(-32, 0));
+        field.placeholder = UiFactory.Label(box.transform, "Placeholder", "Your name", 28, TextAnchor.MiddleLeft, Palette.MutedText,
+            Vector2.Zero, Vector2.One, new Vector2(-32, 0));
+        ui.playerNameImput = field;
+        ui.PlayerNameError = UiFactory.Label(card.transform, "Error", "", 20, TextAnchor.MiddleCenter, Palette.Gang,
+            Centre, Centre, new Vector2(560, 30), new Vector2(0, -52));
+        UiFactory.Button(card.transform, "Confirm", "Continue", Palette.Police, new Vector2(0.5f, 0f), new Vector2(260, 64),
+            new Vector2(0, 56), () => ui.UpdatePlayerName(field));
+        ui.PlayerNameWindow = card.gameObject;
+    }
+
+    private static void ConnectingWindow(Transform parent, kx_LobbyUIV2 ui)
+    {
+        var card = Card(parent, "ConnectingWindow", new Vector2(620, 240), "Connecting", null);
+        ui.ConnectingStatus = UiFactory.Label(card.transform, "Status", "Connecting to the server…", 24, TextAnchor.MiddleCenter, Palette.MutedText,
+            new Vector2(0, 0), new Vector2(1, 1), new Vector2(-60, -110), new Vector2(0, -25));
+        ui.ConnectingWindow = card.gameObject;
+    }
+
+    private static void MainWindow(Transform parent, kx_LobbyUIV2 ui, kx_Lobby lobby)
+    {
+        var main = UiFactory.Rect(parent, "Main", Vector2.Zero, Vector2.One);
+        UiFactory.Label(main, "Tagline", "Police and gangsters. One city.", 28, TextAnchor.MiddleCenter, Palette.MutedText,
+            Centre, Centre, new Vector2(1000, 40), new Vector2(0, 200));
+        UiFactory.Button(main, "Play", "PLAY", Palette.Police, Centre, new Vector2(360, 96), new Vector2(0, 20), lobby.QuickPlay);
+        UiFactory.Button(main, "ChangeName", "Change name", Palette.Card, Centre, new Vector2(260, 56), new Vector2(-140, -100), ui.ChangeName);
+        var market = UiFactory.Button(main, "MarketButton", "Shop", Palette.Card, Centre, new Vector2(260, 56), new Vector2(140, -100),
+            () => ui.ChangeWindow(LobbyMode.Shop));
+        ui.MarketButton = market.gameObject;
+
+        var looking = UiFactory.RoundedPanel(main, "QuickPlayUI", Palette.Card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+            new Vector2(520, 70), new Vector2(0, 90), 16);
+        UiFactory.Label(looking.transform, "Text", "Looking for a match…", 26, TextAnchor.MiddleCenter, Palette.Progress,
+            Vector2.Zero, Vector2.One);
+        ui.QuickPlayUI = looking.gameObject;
+        ui.Main = main.gameObject;
+    }
+
+    private static void ShopWindow(Transform parent, kx_LobbyUIV2 ui)
+    {
+        ui.Shop = Card(parent, "Shop", new Vector2(900, 460), "Shop", null).gameObject;
+        ui.CloseButton = UiFactory.Button(parent, "CloseButton", "Back", Palette.Card, new Vector2(0f, 1f), new Vector2(180, 56),
+            new Vector2(120, -50), () => ui.ChangeWindow(LobbyMode.Main)).gameObject;
+    }
 }
