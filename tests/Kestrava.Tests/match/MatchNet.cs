@@ -7,7 +7,7 @@ namespace Kestrava.Tests.Match;
 internal sealed class MatchNet
 {
     public const string AppId = "kestrava-test";
-    public const string Version = "Kestrava_1.0";
+    public static readonly string Version = Vexo.VersionUtil.VersionWithotPatch();
 
     private readonly HeadlessHost host;
     private double seconds;
