@@ -1,0 +1,98 @@
+using System.Reflection;
+
+namespace Kestrava.Tests.Devices;
+
+/// <summary>
+/// One simulated phone: the game in its own load context, run headless, with its own saved data, booted into
+/// the lobby scene and connected to a room server over UDP. The test talks to it through reflection.
+/// </summary>
+internal sealed class Device : IDisposable
+{
+    private readonly DeviceLoadContext context;
+    private readonly Assembly strata;
+    private readonly Assembly netrion;
+    private readonly Assembly kestrava;
+    private readonly object host;
+    private readonly MethodInfo step;
+
+    public Device(string playerName, string dataFolder, int serverPort)
+    {
+        Name = playerName;
+        context = new DeviceLoadContext(playerName);
+        strata = context.LoadFromAssemblyName(new AssemblyName("Strata"));
+        netrion = context.LoadFromAssemblyName(new AssemblyName("Netrion"));
+        kestrava = context.LoadFromAssemblyName(new AssemblyName("Kestrava"));
+        host = Activator.CreateInstance(Type(strata, "Strata.HeadlessHost"))!;
+        step = host.GetType().GetMethod("Step", System.Type.EmptyTypes)!;
+
+        Directory.CreateDirectory(dataFolder);
+        Call(strata, "Strata.DataDirectory", "Override", dataFolder);
+        var settings = Activator.CreateInstance(Type(netrion, "Netrion.ServerSettings"))!;
+        settings.GetType().GetField("AppId")!.SetValue(settings, "kestrava-devices");
+        settings.GetType().GetField("Host")!.SetValue(settings, "127.0.0.1");
+        settings.GetType().GetField("Port")!.SetValue(settings, serverPort);
+        Call(strata, "Strata.Resources", "Register", "ServerSettings", settings);
+        Call(kestrava, "Vexo.GameData", "Init");
+        Type(kestrava, "Vexo.GameData").GetProperty("PlayerName")!.SetValue(null, playerName);
+        Call(kestrava, "Vexo.Content.CityLayers", "Register");
+        var buildList = Type(kestrava, "Vexo.Content.GameScenes").GetProperty("BuildList")!.GetValue(null);
+        Call(strata, "Strata.SceneManager", "SetBuildList", buildList);
+        Type(strata, "Strata.SceneManager").GetMethod("LoadScene", [typeof(int), Type(strata, "Strata.LoadSceneMode")])!
+            .Invoke(null, [1, Enum.ToObject(Type(strata, "Strata.LoadSceneMode"), 0)]);
+    }
+
+    public string Name { get; }
+
+    /// <summary>This device's copy of the engine.</summary>
+    public Assembly Strata => strata;
+
+    public string ActiveScene => Type(strata, "Strata.SceneManager").GetMethod("GetActiveScene")!.Invoke(null, null)!.ToString()!;
+
+    public bool InLobby => (bool)Network("InLobby")!;
+
+    public bool InRoom => (bool)Network("InRoom")!;
+
+    /// <summary>The name of the room this device is in, or null.</summary>
+    public string? RoomName => Network("CurrentRoom") is { } room ? (string)room.GetType().GetProperty("Name")!.GetValue(room)! : null;
+
+    public bool IsMessageQueueRunning => (bool)Network("IsMessageQueueRunning")!;
+
+    public void Step() => step.Invoke(host, null);
+
+    /// <summary>Presses play, with this many seconds of random joins before a room is created.</summary>
+    public void QuickPlay(float wait)
+    {
+        var lobby = Lobby();
+        lobby.GetType().GetField("AutoMatchmakingMaxWaitTime")!.SetValue(lobby, wait);
+        lobby.GetType().GetMethod("QuickPlay")!.Invoke(lobby, null);
+    }
+
+    /// <summary>Opens the room for others, as the master's first spawn does.</summary>
+    public void OpenRoom() => Call(kestrava, "Vexo.kx_NetrionHelper", "SetRoomActive", true);
+
+    public void Dispose()
+    {
+        Call(netrion, "Netrion.NetrionNetwork", "Disconnect");
+        Step();
+        Call(strata, "Strata.Runtime", "Reset");
+        context.Unload();
+    }
+
+    private object Lobby()
+    {
+        var find = Type(strata, "Strata.Object").GetMethods().Single(m => m.Name == "FindObjectOfType" && m.IsGenericMethodDefinition);
+        return find.MakeGenericMethod(Type(kestrava, "Vexo.kx_Lobby")).Invoke(null, [false])
+            ?? throw new InvalidOperationException($"{Name} shows no lobby (scene {ActiveScene}).");
+    }
+
+    private object? Network(string property) => Type(netrion, "Netrion.NetrionNetwork").GetProperty(property)!.GetValue(null);
+
+    private static Type Type(Assembly assembly, string name) => assembly.GetType(name, throwOnError: true)!;
+
+    private static object? Call(Assembly assembly, string type, string method, params object?[] args)
+    {
+        var target = Type(assembly, type).GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .First(m => m.Name == method && m.GetParameters().Length == args.Length);
+        return target.Invoke(null, args);
+    }
+}

@@ -1,0 +1,51 @@
+using Netrion.Server;
+
+namespace Kestrava.Tests.Devices;
+
+/// <summary>One room server on loopback UDP and the devices that play on it, stepped together.</summary>
+internal sealed class DeviceRoom : IDisposable
+{
+    private readonly RoomServer server = RoomServer.StartUdp("127.0.0.1", 0);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "kestrava-devices-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Device> devices = new();
+
+    public Device Add(string playerName)
+    {
+        var device = new Device(playerName, Path.Combine(folder, playerName), server.Port);
+        devices.Add(device);
+        return device;
+    }
+
+    /// <summary>Steps every device a frame at a time until the condition holds; false when the frame budget ran out first.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 20000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            foreach (var device in devices) device.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps every device this many frames.</summary>
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            foreach (var device in devices) device.Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var device in devices) device.Dispose();
+        server.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

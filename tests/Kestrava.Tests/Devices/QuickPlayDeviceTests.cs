@@ -1,0 +1,54 @@
+using Vexo.Content;
+
+namespace Kestrava.Tests.Devices;
+
+public sealed class QuickPlayDeviceTests
+{
+    [Fact]
+    public void EachDeviceRunsItsOwnCopyOfTheGame()
+    {
+        using var room = new DeviceRoom();
+        var a = room.Add("A");
+        var b = room.Add("B");
+        Assert.NotSame(a.Strata, b.Strata);
+        Assert.NotSame(typeof(Strata.Runtime).Assembly, a.Strata);
+        Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
+        Assert.Equal(SceneNames.Menu, a.ActiveScene);
+    }
+
+    [Fact]
+    public void TheSecondWaitsWhileTheRoomIsClosedAndJoinsWhenItOpens()
+    {
+        using var room = new DeviceRoom();
+        var a = room.Add("A");
+        var b = room.Add("B");
+        Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
+        a.QuickPlay(0);
+        Assert.True(room.StepUntil(() => SceneNames.Maps.Contains(a.ActiveScene)), "A did not load a map");
+        Assert.False(a.IsMessageQueueRunning);
+
+        b.QuickPlay(60);
+        room.Step(120);
+        Assert.False(b.InRoom);
+        Assert.Equal(SceneNames.Menu, b.ActiveScene);
+        a.OpenRoom();
+        Assert.True(room.StepUntil(() => b.InRoom), "B did not join the opened room");
+        Assert.Equal(a.RoomName, b.RoomName);
+        Assert.True(room.StepUntil(() => b.ActiveScene == a.ActiveScene), "B did not load A's map");
+    }
+
+    [Fact]
+    public void ARoomThatStaysClosedIsLeftAloneAndTheSecondCreatesItsOwn()
+    {
+        using var room = new DeviceRoom();
+        var a = room.Add("A");
+        var b = room.Add("B");
+        Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
+        a.QuickPlay(0);
+        Assert.True(room.StepUntil(() => a.InRoom), "A did not create a room");
+        b.QuickPlay(1);
+        Assert.True(room.StepUntil(() => b.InRoom), "B did not create a room");
+        Assert.NotEqual(a.RoomName, b.RoomName);
+        Assert.True(room.StepUntil(() => SceneNames.Maps.Contains(b.ActiveScene)), "B did not load a map");
+    }
+}
