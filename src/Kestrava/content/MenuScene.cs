@@ -35,11 +35,14 @@ public static class MenuScene
         lobby.MaxPlayers = MaxPlayers;
         lobby.Scenes = SceneNames.Maps.Select(map => new kx_Lobby.SceneInfo { SceneName = map, MapName = map }).ToList();
 
+        var rooms = controller.AddComponent<kx_LobbyUI>();
+
         NameWindow(canvas.transform, ui);
         ConnectingWindow(canvas.transform, ui);
-        MainWindow(canvas.transform, ui, lobby);
+        MainWindow(canvas.transform, ui, lobby, rooms);
         ShopWindow(canvas.transform, ui);
-        foreach (var window in new[] { ui.PlayerNameWindow, ui.ConnectingWindow, ui.Main, ui.QuickPlayUI, ui.Shop, ui.CloseButton })
+        RoomsWindow(canvas.transform, rooms, ui);
+        foreach (var window in new[] { ui.PlayerNameWindow, ui.ConnectingWindow, ui.Main, ui.QuickPlayUI, ui.Shop, ui.CloseButton, rooms.SearchWindow })
         {
             window!.SetActive(false);
         }
@@ -86,14 +89,19 @@ public static class MenuScene
         ui.ConnectingWindow = card.gameObject;
     }
 
-    private static void MainWindow(Transform parent, kx_LobbyUIV2 ui, kx_Lobby lobby)
+    private static void MainWindow(Transform parent, kx_LobbyUIV2 ui, kx_Lobby lobby, kx_LobbyUI rooms)
     {
         var main = UiFactory.Rect(parent, "Main", Vector2.Zero, Vector2.One);
         UiFactory.Label(main, "Tagline", "Police and gangsters. One city.", 28, TextAnchor.MiddleCenter, Palette.MutedText,
             Centre, Centre, new Vector2(1000, 40), new Vector2(0, 200));
         UiFactory.Button(main, "Play", "PLAY", Palette.Police, Centre, new Vector2(360, 96), new Vector2(0, 20), lobby.QuickPlay);
-        UiFactory.Button(main, "ChangeName", "Change name", Palette.Card, Centre, new Vector2(260, 56), new Vector2(-140, -100), ui.ChangeName);
-        var market = UiFactory.Button(main, "MarketButton", "Shop", Palette.Card, Centre, new Vector2(260, 56), new Vector2(140, -100),
+        UiFactory.Button(main, "ChangeName", "Change name", Palette.Card, Centre, new Vector2(240, 56), new Vector2(-255, -100), ui.ChangeName);
+        UiFactory.Button(main, "Rooms", "Rooms", Palette.Card, Centre, new Vector2(240, 56), new Vector2(0, -100), () =>
+        {
+            ui.Main!.SetActive(false);
+            rooms.SearchWindow!.SetActive(true);
+        });
+        var market = UiFactory.Button(main, "MarketButton", "Shop", Palette.Card, Centre, new Vector2(240, 56), new Vector2(255, -100),
             () => ui.ChangeWindow(LobbyMode.Shop));
         ui.MarketButton = market.gameObject;
 
@@ -110,5 +118,47 @@ public static class MenuScene
         ui.Shop = Card(parent, "Shop", new Vector2(900, 460), "Shop", null).gameObject;
         ui.CloseButton = UiFactory.Button(parent, "CloseButton", "Back", Palette.Card, new Vector2(0f, 1f), new Vector2(180, 56),
             new Vector2(120, -50), () => ui.ChangeWindow(LobbyMode.Main)).gameObject;
+    }
+
+    private static void RoomsWindow(Transform parent, kx_LobbyUI rooms, kx_LobbyUIV2 ui)
+    {
+        var card = Card(parent, "SearchWindow", new Vector2(900, 500), "Rooms", null);
+        var list = UiFactory.Rect(card.transform, "RoomPanel", new Vector2(0, 0), new Vector2(1, 1), new Vector2(-80, -200), new Vector2(0, 10));
+        var layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 10;
+        layout.childControlWidth = true;
+        layout.childControlHeight = false;
+        layout.childForceExpandHeight = false;
+        rooms.RoomPanel = list;
+        rooms.RoomListText = UiFactory.Label(card.transform, "RoomListText", kx_LobbyUI.NoRoomsText, 22, TextAnchor.MiddleCenter, Palette.MutedText,
+            Centre, Centre, new Vector2(800, 40), new Vector2(0, 0));
+        rooms.RoomInfoPrefab = Template.Register("RoomInfoRow", RoomRow);
+        UiFactory.Button(card.transform, "Back", "Back", Palette.Card, new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 50), () =>
+        {
+            rooms.SearchWindow!.SetActive(false);
+            ui.ChangeWindow(LobbyMode.Main);
+        });
+        rooms.SearchWindow = card.gameObject;
+        rooms.Main = ui.Main;
+    }
+
+    private static GameObject RoomRow()
+    {
+        var row = new GameObject("RoomInfoRow");
+        var rect = row.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(820, 64);
+        var background = row.AddComponent<Image>();
+        background.color = new Color(0.08f, 0.1f, 0.16f);
+        background.sprite = SpriteFactory.RoundedRectangle(48, 48, 12);
+        background.type = Image.ImageType.Sliced;
+        row.AddComponent<LayoutElement>().preferredHeight = 64;
+        var info = row.AddComponent<kx_RoomInfo>();
+        info.StatusImg = UiFactory.RoundedPanel(rect, "Status", Palette.Progress, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 16), new Vector2(28, 0), 8);
+        info.RoomNameUI = UiFactory.Label(rect, "Name", "", 24, TextAnchor.MiddleLeft, Palette.Text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(200, 0));
+        info.MapNameUI = UiFactory.Label(rect, "Map", "", 22, TextAnchor.MiddleLeft, Palette.MutedText, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(180, 40), new Vector2(0, 0));
+        info.MaxPlayerUI = UiFactory.Label(rect, "Players", "", 22, TextAnchor.MiddleCenter, Palette.MutedText, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(100, 40), new Vector2(-230, 0));
+        info.button = UiFactory.Button(rect, "Join", "Join", Palette.Police, new Vector2(1, 0.5f), new Vector2(140, 48), new Vector2(-90, 0), info.EnterRoom);
+        info.ButtonText = info.button.GetComponentInChildren<Text>();
+        return row;
     }
 }
