@@ -88,4 +88,17 @@ public sealed class NetrionCallbacksTests : GameTest
         Host.Step();
         Assert.Same(second, kx_NetrionCallbacks.Instance);
     }
+
+    [Fact]
+    public void ALostConnectionInsideARoomLeavesTheRoomBeforeItDisconnects()
+    {
+        var net = new MatchNet(Host);
+        var a = net.CreateRoom("a");
+        var b = net.JoinRoom("b");
+        NetrionNetwork.Bind(b);
+        var events = Record(new GameObject("Relay").AddComponent<kx_NetrionCallbacks>());
+        a.CloseConnection(a.CurrentRoom!.GetPlayer(2)!);
+        Assert.True(net.StepUntil(() => events.Any(e => e.StartsWith("disconnected", StringComparison.Ordinal))));
+        Assert.Equal(["left room", "disconnected DisconnectByServerLogic"], events);
+    }
 }
