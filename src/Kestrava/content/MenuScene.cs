@@ -84,7 +84,7 @@ public static class MenuScene
     private static void ConnectingWindow(Transform parent, kx_LobbyUIV2 ui)
     {
         var card = Card(parent, "ConnectingWindow", new Vector2(620, 240), "Connecting", null);
-        ui.ConnectingStatus = UiFactory.Label(card.transform, "Status", "Connecting to the server…", 24, TextAnchor.MiddleCenter, Palette.MutedText,
+        ui.ConnectingStatus = UiFactory.Label(card.transform, "Status", "Connecting to the server...", 24, TextAnchor.MiddleCenter, Palette.MutedText,
             new Vector2(0, 0), new Vector2(1, 1), new Vector2(-60, -110), new Vector2(0, -25));
         ui.ConnectingWindow = card.gameObject;
     }
@@ -107,7 +107,7 @@ public static class MenuScene
 
         var looking = UiFactory.RoundedPanel(main, "QuickPlayUI", Palette.Card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(520, 70), new Vector2(0, 90), 16);
-        UiFactory.Label(looking.transform, "Text", "Looking for a match…", 26, TextAnchor.MiddleCenter, Palette.Progress,
+        UiFactory.Label(looking.transform, "Text", "Looking for a match...", 26, TextAnchor.MiddleCenter, Palette.Progress,
             Vector2.Zero, Vector2.One);
         ui.QuickPlayUI = looking.gameObject;
         ui.Main = main.gameObject;

@@ -49,7 +49,7 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
     /// <summary>The room joined last; cleared when it is left.</summary>
     public Room? Room { get; private set; }
 
-    /// <summary>Seconds before the next connection attempt: 0 at first, then 1, 2, 4 … up to 30 after each failure in a row.</summary>
+    /// <summary>Seconds before the next connection attempt: 0 at first, then 1, 2, 4 ... up to 30 after each failure in a row.</summary>
     public static float RetryDelay => failedConnections == 0 ? 0f : MathF.Min(MaxRetryDelay, MathF.Pow(2, failedConnections - 1));
 
     /// <summary>A guest name "Guest(n)", n from 0 to 99997.</summary>
@@ -66,7 +66,7 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
             ConnectNow();
             return;
         }
-        if (UI is not null) UI.ShowConnectingStatus(string.Format(CultureInfo.InvariantCulture, "The server did not answer. Trying again in {0:0} s…", delay));
+        if (UI is not null) UI.ShowConnectingStatus(string.Format(CultureInfo.InvariantCulture, "The server did not answer. Trying again in {0:0} s...", delay));
         Invoke(nameof(ConnectNow), delay);
     }
 
@@ -237,7 +237,7 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         }
         kx_PickUpManager.RespawnTime.Register();
         NetrionNetwork.UserId = NetrionNetwork.NickName;
-        if (UI is not null) UI.ShowConnectingStatus($"Connecting to {settings.Host}:{settings.Port.ToString(CultureInfo.InvariantCulture)}…");
+        if (UI is not null) UI.ShowConnectingStatus($"Connecting to {settings.Host}:{settings.Port.ToString(CultureInfo.InvariantCulture)}...");
         NetrionNetwork.ConnectUsingSettings(settings, VersionUtil.VersionWithotPatch());
     }
 

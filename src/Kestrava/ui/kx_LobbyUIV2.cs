@@ -151,7 +151,7 @@ public sealed class kx_LobbyUIV2 : Behaviour, IConnectionCallbacks, ILobbyCallba
     void IConnectionCallbacks.OnConnected()
     {
         Debug.Log("We joined master.");
-        ShowConnectingStatus("Joining the lobby…");
+        ShowConnectingStatus("Joining the lobby...");
     }
 
     void ILobbyCallbacks.OnLobbyJoined() => OnJoinedLobby();
