@@ -42,8 +42,9 @@ public static class kx_NetrionExtensions
         player.SetCustomProperties(table);
     }
 
-    public static kx_PickUpManager.RespawnTime?[]? GetPickUpStatus(this Room? room) =>
-        room.Get<kx_PickUpManager.RespawnTime?[]?>(Keys.PickUpRespawn, null);
+    /// <summary>The respawn schedule; entries that arrived malformed are left out.</summary>
+    public static kx_PickUpManager.RespawnTime[]? GetPickUpStatus(this Room? room) =>
+        room.Get<kx_PickUpManager.RespawnTime?[]?>(Keys.PickUpRespawn, null)?.OfType<kx_PickUpManager.RespawnTime>().ToArray();
 
     public static void SetPickUpStatus(this Room? room, kx_PickUpManager.RespawnTime[] records) => room.Send(Keys.PickUpRespawn, records);
 
