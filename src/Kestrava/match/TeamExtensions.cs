@@ -3,18 +3,14 @@ namespace Vexo;
 /// <summary>The side's opponent, its scene tag, and its number as the network team property carries it.</summary>
 public static class TeamExtensions
 {
-    public const string PoliceTag = "Police";
-    public const string GangTag = "Gang";
-    public const string UntaggedTag = "Untagged";
-
     /// <summary>Gang for police; police for every other side, the default included.</summary>
     public static Team OtherTeam(this Team team) => team == Team.Police ? Team.Gang : Team.Police;
 
     public static string Tag(this Team team) => team switch
     {
-        Team.Police => PoliceTag,
-        Team.Gang => GangTag,
-        _ => UntaggedTag,
+        Team.Police => StringConstants.Tags.Police,
+        Team.Gang => StringConstants.Tags.Gang,
+        _ => StringConstants.Tags.Untagged,
     };
 
     /// <summary>The byte the player's network team property holds for this side.</summary>
