@@ -70,6 +70,57 @@ internal sealed class Device : IDisposable
     /// <summary>Opens the room for others, as the master's first spawn does.</summary>
     public void OpenRoom() => Call(kestrava, "Vexo.kx_NetrionHelper", "SetRoomActive", true);
 
+    public bool IsMaster => (bool)Network("IsMasterClient")!;
+
+    public int ActorNumber => (int)Prop(Network("LocalPlayer")!, "ActorNumber")!;
+
+    /// <summary>Whether the current room takes newcomers.</summary>
+    public bool RoomIsOpen => Network("CurrentRoom") is { } room && (bool)Prop(room, "IsOpen")!;
+
+    /// <summary>A bool room property, false when absent.</summary>
+    public bool RoomFlag(string key) =>
+        Network("CurrentRoom") is { } room && Prop(room, "CustomProperties") is IReadOnlyDictionary<string, object?> table
+        && table.TryGetValue(key, out var value) && value is true;
+
+    /// <summary>The persons on this device: owner actor, side and position.</summary>
+    public List<(int Owner, string Team, Vector3 Position)> People()
+    {
+        var people = new List<(int, string, Vector3)>();
+        foreach (var person in FindAll("Vexo.HumanPlayer"))
+        {
+            var view = Prop(person, "NetrionView")!;
+            var transform = Prop(person, "transform")!;
+            var team = person.GetType().GetField("team")!.GetValue(person)!.ToString()!;
+            people.Add(((int)Prop(view, "OwnerActorNr")!, team, (Vector3)Prop(transform, "position")!));
+        }
+        return people;
+    }
+
+    /// <summary>The room log's lines as shown, oldest first.</summary>
+    public List<string> LogLines()
+    {
+        var manager = FindAll("Vexo.kx_LogTextManager").FirstOrDefault();
+        if (manager is null) return [];
+        var lines = (System.Collections.IEnumerable)manager.GetType().GetField("cacheLogs")!.GetValue(manager)!;
+        var shown = new List<string>();
+        foreach (var line in lines)
+        {
+            var text = line.GetType().GetMethods().Single(m => m.Name == "GetComponent" && m.IsGenericMethodDefinition && m.GetParameters().Length == 0).MakeGenericMethod(Type(kestrava, "Vexo.kx_LogText")).Invoke(line, null)!;
+            string Of(string field) => (string)Prop(text.GetType().GetField(field)!.GetValue(text)!, "text")!;
+            shown.Add(Of("SenderText") + " " + Of("MsnText"));
+        }
+        return shown;
+    }
+
+    /// <summary>Runs the match controller's pause hand-over, as the application pausing does.</summary>
+    public void Pause(bool pause)
+    {
+        var controller = FindAll("Vexo.kx_GameController").Single();
+        controller.GetType().GetMethod("OnPause")!.Invoke(controller, [pause]);
+    }
+
+    public void LeaveRoom() => Call(netrion, "Netrion.NetrionNetwork", "LeaveRoom", true);
+
     public void Dispose()
     {
         Call(netrion, "Netrion.NetrionNetwork", "Disconnect");
@@ -84,6 +135,14 @@ internal sealed class Device : IDisposable
         return find.MakeGenericMethod(Type(kestrava, "Vexo.kx_Lobby")).Invoke(null, [false])
             ?? throw new InvalidOperationException($"{Name} shows no lobby (scene {ActiveScene}).");
     }
+
+    private object[] FindAll(string typeName)
+    {
+        var find = Type(strata, "Strata.Object").GetMethods().Single(m => m.Name == "FindObjectsOfType" && m.IsGenericMethodDefinition && m.GetParameters().Length == 1);
+        return ((Array)find.MakeGenericMethod(Type(kestrava, typeName)).Invoke(null, [false])!).Cast<object>().ToArray();
+    }
+
+    private static object? Prop(object target, string property) => target.GetType().GetProperty(property)!.GetValue(target);
 
     private object? Network(string property) => Type(netrion, "Netrion.NetrionNetwork").GetProperty(property)!.GetValue(null);
 

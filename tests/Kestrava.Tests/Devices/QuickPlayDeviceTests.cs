@@ -17,7 +17,7 @@ public sealed class QuickPlayDeviceTests
     }
 
     [Fact]
-    public void TheSecondWaitsWhileTheRoomIsClosedAndJoinsWhenItOpens()
+    public void TheSecondWaitsWhileTheRoomIsClosedAndJoinsOnceTheMastersSpawnOpensIt()
     {
         using var room = new DeviceRoom();
         var a = room.Add("A");
@@ -25,14 +25,12 @@ public sealed class QuickPlayDeviceTests
         Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
         a.QuickPlay(0);
         Assert.True(room.StepUntil(() => SceneNames.Maps.Contains(a.ActiveScene)), "A did not load a map");
-        Assert.False(a.IsMessageQueueRunning);
+        Assert.True(a.IsMessageQueueRunning);
+        Assert.False(a.RoomIsOpen);
 
         b.QuickPlay(60);
-        room.Step(120);
-        Assert.False(b.InRoom);
-        Assert.Equal(SceneNames.Menu, b.ActiveScene);
-        a.OpenRoom();
         Assert.True(room.StepUntil(() => b.InRoom), "B did not join the opened room");
+        Assert.True(a.RoomFlag("MasterHasSpawned"));
         Assert.Equal(a.RoomName, b.RoomName);
         Assert.True(room.StepUntil(() => b.ActiveScene == a.ActiveScene), "B did not load A's map");
     }
@@ -46,7 +44,7 @@ public sealed class QuickPlayDeviceTests
         Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
         a.QuickPlay(0);
         Assert.True(room.StepUntil(() => a.InRoom), "A did not create a room");
-        b.QuickPlay(1);
+        b.QuickPlay(0);
         Assert.True(room.StepUntil(() => b.InRoom), "B did not create a room");
         Assert.NotEqual(a.RoomName, b.RoomName);
         Assert.True(room.StepUntil(() => SceneNames.Maps.Contains(b.ActiveScene)), "B did not load a map");

@@ -78,17 +78,18 @@ public static class CityScene
 
     private static void BuildPlaces(CityLayout layout)
     {
-        _ = new GameObject("GameController") { tag = "GameController" };
-        CityObjects.Place("HUD", null);
-        BuildRoomCamera(layout);
-        BuildSpawnPoints(layout);
+        var controller = new GameObject("GameController") { tag = "GameController" };
+        var hud = CityObjects.Place("HUD", null);
+        var roomCamera = BuildRoomCamera(layout);
+        var spawnManager = BuildSpawnPoints(layout);
         BuildRoadGraph(layout.Graph);
         BuildCityLife(layout);
         BuildPickups(layout);
         BuildMapObjects(layout);
+        if (Netrion.NetrionNetwork.InRoom) MatchPlaces.Attach(controller, hud.transform, roomCamera, spawnManager);
     }
 
-    private static void BuildRoomCamera(CityLayout layout)
+    private static GameObject BuildRoomCamera(CityLayout layout)
     {
         var go = CityObjects.Place("RoomCamera", null, new Vector3(layout.MinX * 0.55f, 90f, layout.MinZ * 0.55f));
         go.tag = "MainCamera";
@@ -97,9 +98,10 @@ public static class CityScene
         camera.backgroundColor = layout.Spec.Look.Sky;
         camera.farClipPlane = 1500f;
         go.transform.LookAt(new Vector3(0f, 0f, 0f));
+        return go;
     }
 
-    private static void BuildSpawnPoints(CityLayout layout)
+    private static Transform BuildSpawnPoints(CityLayout layout)
     {
         var manager = CityObjects.Place("SpawnManager", null).transform;
         for (var i = 0; i < layout.SpawnPoints.Count; i++)
@@ -111,6 +113,7 @@ public static class CityScene
             trigger.isTrigger = true;
             trigger.radius = 1f;
         }
+        return manager;
     }
 
     private static void BuildRoadGraph(RoadGraph graph)

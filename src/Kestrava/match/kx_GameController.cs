@@ -1,0 +1,129 @@
+using Netrion;
+
+namespace Vexo;
+
+/// <summary>
+/// The match hub of a map scene: it spawns the local player, keeps the room open to newcomers only for its
+/// lifetime, cleans up after leavers, takes over the master's duties when the role arrives, hands the role on
+/// when the application pauses, and leaves the room to the return scene.
+/// </summary>
+public class kx_GameController : kx_NetrionHelper
+{
+    /// <summary>Seconds at which the server time wraps to 0.</summary>
+    public const double TimeOverflowValue = 4294967.295;
+    /// <summary>Seconds before the wrap after which no room accepts newcomers.</summary>
+    public const float CloseOffset = 10800f;
+
+    private static kx_GameController? instance;
+
+    public string ReturnScene = "";
+    /// <summary>Seconds after "RoomCreateTime" during which the room accepts newcomers.</summary>
+    public float LiveTime;
+    /// <summary>The overview camera shown until the local player spawns.</summary>
+    public GameObject? RoomCamera;
+    public SpawnManager? spawnManager;
+    public TorvaneFPSKit.Weapons.Weapons? weapons;
+
+    /// <summary>The local player's current networked object; none before the first spawn.</summary>
+    public GameObject? m_Player { get; set; }
+
+    private kx_NetrionCallbacks? subscribedRelay;
+
+    /// <summary>The controller of the loaded map scene, searched for when none is cached.</summary>
+    public static kx_GameController? Instance
+    {
+        get
+        {
+            if (instance is null || !instance.IsAlive()) instance = FindObjectOfType<kx_GameController>();
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        GameData.Init();
+        if (NetrionNetwork.CurrentRoom is null || !NetrionNetwork.IsConnected)
+        {
+            kx_UtilityHelper.LoadLevel(0);
+            enabled = false;
+            return;
+        }
+        NetrionNetwork.IsMessageQueueRunning = true;
+        RoomCamera?.SetActive(true);
+        EventManager.OnLogMessage(new kx_LogInfo(LocalName + " joined to the game", Color.green, false));
+        if (IsCloseTime(NetrionNetwork.CurrentRoom)) SetRoomActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedRelay = kx_NetrionCallbacks.Instance;
+        if (subscribedRelay is null) return;
+        subscribedRelay.OnLeft += OnLeftRoom;
+        subscribedRelay.OnPlayerLeft += OnNetrionPlayerDisconnected;
+        subscribedRelay.OnMasterClientSwitchedEvent += OnMasterClientSwitched;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedRelay is null) return;
+        subscribedRelay.OnLeft -= OnLeftRoom;
+        subscribedRelay.OnPlayerLeft -= OnNetrionPlayerDisconnected;
+        subscribedRelay.OnMasterClientSwitchedEvent -= OnMasterClientSwitched;
+        subscribedRelay = null;
+    }
+
+    protected override void Start() => SpawnPlayer();
+
+    protected override void OnApplicationPause(bool paused) => OnPause(paused);
+
+    /// <summary>
+    /// Whether the room no longer takes newcomers: the server time is past its creation plus the lifetime, or past
+    /// the point before the server time wraps. A room without a creation time counts as created at 0.
+    /// </summary>
+    public bool IsCloseTime(Room? room)
+    {
+        var closeAt = Math.Min(room.GetRoomTime() + LiveTime, TimeOverflowValue - CloseOffset);
+        return NetrionNetwork.Time > closeAt;
+    }
+
+    /// <summary>Spawns (or respawns) the local player, replacing the current object.</summary>
+    public void SpawnPlayer() => spawnManager?.SpawnPlayer(m_Player);
+
+    /// <summary>Takes the freshly created local person as the player's object.</summary>
+    public void OnSpawnLocalPlayer(HumanPlayer human) => m_Player = human.gameObject;
+
+    /// <summary>Publishes the pause; a pausing master hands the role to the first player not paused, if not alone.</summary>
+    public void OnPause(bool pause)
+    {
+        var local = NetrionNetwork.LocalPlayer;
+        local.SetPaused(pause);
+        if (pause && NetrionNetwork.IsMasterClient)
+        {
+            var next = NetrionNetwork.PlayerList.GetFirstNotPaused();
+            if (next is not null && NetrionNetwork.PlayerList.Length >= 2) NetrionNetwork.SetMasterClient(next);
+        }
+        NetrionNetwork.SendOutgoingCommands();
+    }
+
+    public void OnNetrionPlayerDisconnected(NetrionPlayer player)
+    {
+        EventManager.OnLogMessage(new kx_LogInfo(player.NickName + " Left of room", Color.red, true));
+        if (NetrionNetwork.IsMasterClient) NetrionNetwork.DestroyPlayerObjects(player);
+    }
+
+    /// <summary>A master who arrives while the room still waits for its first master spawn spawns at once.</summary>
+    public void OnMasterClientSwitched(NetrionPlayer newMaster)
+    {
+        EventManager.OnLogMessage(new kx_LogInfo("We have a new Master Client: " + newMaster.NickName, Color.yellow, true));
+        if (NetrionNetwork.CurrentRoom.IsMasterSpawned() || newMaster.ActorNumber != NetrionNetwork.LocalPlayer.ActorNumber) return;
+        if (spawnManager is null) return;
+        spawnManager.StopAllCoroutines();
+        spawnManager.SpawnPlayer(m_Player);
+    }
+
+    public void OnLeftRoom()
+    {
+        if (m_Player is not null && m_Player.IsAlive()) NetworkDestroy(m_Player);
+        kx_UtilityHelper.LoadLevel(ReturnScene);
+    }
+}

@@ -1,0 +1,64 @@
+using Vexo.Content;
+
+namespace Kestrava.Tests.Devices;
+
+public sealed class MatchDeviceTests
+{
+    private static (DeviceRoom Room, Device A, Device B) TwoInOneMatch()
+    {
+        var room = new DeviceRoom();
+        var a = room.Add("A");
+        var b = room.Add("B");
+        Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
+        a.QuickPlay(0);
+        Assert.True(room.StepUntil(() => a.People().Count == 1), "A did not spawn");
+        b.QuickPlay(60);
+        Assert.True(room.StepUntil(() => a.People().Count == 2 && b.People().Count == 2), "the two do not see each other");
+        return (room, a, b);
+    }
+
+    [Fact]
+    public void TheMasterSpawnsAndOpensTheRoomAndTheSecondSpawnsElsewhereAndBothSeeEachOther()
+    {
+        var (room, a, b) = TwoInOneMatch();
+        using var _ = room;
+        Assert.True(a.IsMaster);
+        Assert.True(a.RoomFlag("MasterHasSpawned"));
+        Assert.True(a.RoomIsOpen);
+        Assert.Equal(a.RoomName, b.RoomName);
+
+        var seenByA = a.People().OrderBy(p => p.Owner).ToList();
+        var seenByB = b.People().OrderBy(p => p.Owner).ToList();
+        Assert.Equal([a.ActorNumber, b.ActorNumber], seenByA.Select(p => p.Owner));
+        Assert.Equal(seenByA.Select(p => p.Owner), seenByB.Select(p => p.Owner));
+        Assert.All(seenByA.Concat(seenByB), p => Assert.Equal("Gang", p.Team));
+        Assert.True(Vector3.Distance(seenByA[0].Position, seenByA[1].Position) > 1f, "both spawned on one point");
+
+        Assert.Contains("[[Server]] A joined to the game", a.LogLines());
+        Assert.Contains("[[Server]] B joined to the game", a.LogLines());
+    }
+
+    [Fact]
+    public void TheMasterLeavingHandsTheRoleOnAndTheRestSeeTheLeaveInTheLog()
+    {
+        var (room, a, b) = TwoInOneMatch();
+        using var _ = room;
+        a.LeaveRoom();
+        Assert.True(room.StepUntil(() => b.IsMaster && b.People().Count == 1), "B did not take over a room without A's person");
+        Assert.Contains("[[Server]] A Left of room", b.LogLines());
+        Assert.Contains("[[Server]] We have a new Master Client: B", b.LogLines());
+        Assert.True(room.StepUntil(() => a.ActiveScene == SceneNames.Menu), "A did not return to the menu");
+    }
+
+    [Fact]
+    public void APausingMasterHandsTheRoleToThePlayerWhoIsNotPaused()
+    {
+        var (room, a, b) = TwoInOneMatch();
+        using var _ = room;
+        a.Pause(true);
+        Assert.True(room.StepUntil(() => b.IsMaster), "the role stayed with the paused master");
+        b.Pause(true);
+        room.Step(30);
+        Assert.True(b.IsMaster);
+    }
+}

@@ -1,0 +1,78 @@
+using Strata.UI;
+using Vexo;
+
+namespace Kestrava.Tests.Match;
+
+public sealed class RoomLogTests : GameTest
+{
+    private static GameObject LineTemplate()
+    {
+        var line = new GameObject("LogLine");
+        line.AddComponent<CanvasGroup>();
+        var text = line.AddComponent<kx_LogText>();
+        text.SenderText = new GameObject("Sender").AddComponent<Text>();
+        text.SenderText.transform.SetParent(line.transform);
+        text.MsnText = new GameObject("Message").AddComponent<Text>();
+        text.MsnText.transform.SetParent(line.transform);
+        text.Group = line.GetComponent<CanvasGroup>();
+        return line;
+    }
+
+    private static kx_LogTextManager NewWindow(bool fade)
+    {
+        var controller = new GameObject("GameController") { tag = "GameController" };
+        var manager = controller.AddComponent<kx_LogTextManager>();
+        manager.LogUIPrefab = Template.Register("LogLine", LineTemplate).Prefab;
+        manager.LogWindowPanel = new GameObject("LogWindow").transform;
+        manager.FadeMsnInTime = fade;
+        return manager;
+    }
+
+    private static string Shown(GameObject line)
+    {
+        var text = line.GetComponent<kx_LogText>()!;
+        return text.SenderText!.text + " " + text.MsnText!.text;
+    }
+
+    [Fact]
+    public void TheSixthLineDropsTheOldestAndLinesSitInTheWindowInTheirColour()
+    {
+        var window = NewWindow(fade: false);
+        for (var i = 1; i <= 6; i++) EventManager.OnLogMessage(new kx_LogInfo("line " + i, Color.green, isLocal: i % 2 == 0));
+        Host.Step();
+
+        Assert.Equal(5, window.cacheLogs.Count);
+        Assert.Equal(["[[Server]] line 2", "[[Server]] line 6"], new[] { Shown(window.cacheLogs[0]), Shown(window.cacheLogs[4]) });
+        Assert.All(window.cacheLogs, l => Assert.Same(window.LogWindowPanel, l.transform.parent));
+        Assert.Equal(Color.green, window.cacheLogs[0].GetComponent<kx_LogText>()!.SenderText!.color);
+        Assert.Equal(5, window.LogWindowPanel!.childCount);
+    }
+
+    [Fact]
+    public void AFadingLineRemovesItselfAfterItsTimeAndAStrangerIsOnlyWarnedAbout()
+    {
+        var window = NewWindow(fade: true);
+        EventManager.OnLogMessage(new kx_LogInfo("Ann", "joined", true));
+        Host.StepSeconds(6.9f);
+        Assert.Single(window.cacheLogs);
+        Host.StepSeconds(1.3f);
+        Assert.Empty(window.cacheLogs);
+
+        var stranger = new GameObject("Stranger");
+        window.UpdateMaxList(stranger);
+        Host.Step();
+        Assert.Contains("This gameobject: Stranger doesnt exits in list!", Logs);
+        Assert.True(stranger.IsAlive());
+    }
+
+    [Fact]
+    public void ARoomLineWithoutAConnectionIsShownHereAndAMalformedRoomLineIsDropped()
+    {
+        var window = NewWindow(fade: false);
+        EventManager.OnLogMessage(new kx_LogInfo("Ann joined to the game", Color.green, false));
+        window.RpcSyncMessage(["Bob"]);
+        window.RpcSyncMessage(["Bob", "hi", "FF0000"]);
+        Assert.Equal(["[[Server]] Ann joined to the game", "[Bob] hi"], window.cacheLogs.Select(Shown));
+        Assert.Equal(Color.red, window.cacheLogs[1].GetComponent<kx_LogText>()!.SenderText!.color);
+    }
+}
