@@ -1,0 +1,32 @@
+using Netrion;
+using Vexo;
+
+namespace Kestrava.Tests.Match;
+
+public sealed class MasterSpawnTests : GameTest
+{
+    [Theory]
+    [InlineData(100000f, true)]
+    [InlineData(-1f, false)]
+    public void TheMastersFirstSpawnMarksTheRoomReadyAndOpensItOnlyWithinItsLifetime(float liveTime, bool open)
+    {
+        var net = new MatchNet(Host);
+        var client = net.CreateRoom("a", open: false);
+        NetrionNetwork.Bind(client);
+        var scene = new GameObject("GameController");
+        scene.SetActive(false);
+        var manager = scene.AddComponent<SpawnManager>();
+        var controller = scene.AddComponent<kx_GameController>();
+        controller.LiveTime = liveTime;
+        controller.spawnManager = manager;
+        manager.GameController = controller;
+        scene.SetActive(true);
+
+        Assert.True(net.StepUntil(() => client.CurrentRoom.IsMasterSpawned(), 180), "the master did not mark the room ready");
+        net.Step(5);
+        Assert.Equal(open, client.CurrentRoom!.IsOpen);
+        Assert.Equal(open, client.CurrentRoom.IsVisible);
+        Assert.True(manager.isRespawn);
+        Assert.Contains("Player Prefabs I was not assigned yet!", Logs);
+    }
+}
