@@ -30,12 +30,19 @@ public static class PersonTemplate
         Model(models, Team.Gang);
         var fps = CityObjects.Place("FPSObject", root.transform);
         fps.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        var view = CityObjects.Place("ViewCamera", fps.transform);
+        view.transform.localPosition = new Vector3(0f, 1.2f, -4.5f);
+        view.transform.localRotation = Quaternion.Euler(12f, 0f, 0f);
+        var camera = view.AddComponent<Camera>();
+        camera.farClipPlane = 1500f;
+        camera.enabled = false;
         CityObjects.Place("PoliceTrigger", root.transform);
         CityObjects.Place("GangTrigger", root.transform);
 
         var person = root.AddComponent<HumanPlayer>();
         person.Models = models;
         person.FPSObject = fps.transform;
+        person.ViewCamera = camera;
         return root;
     }
 

@@ -12,6 +12,8 @@ public class HumanPlayer : Dusktown.Player
     public Transform? FPSObject;
     /// <summary>Holds the selectable body models, each tagged with its side; only the owner's choice is shown.</summary>
     public Transform? Models;
+    /// <summary>The camera that follows the local person; copies of other players never render through it.</summary>
+    public Camera? ViewCamera;
 
     private kx_NetrionCallbacks? subscribedRelay;
 
@@ -43,6 +45,7 @@ public class HumanPlayer : Dusktown.Player
         ShowModel(IsLocal ? GameData.LocalPlayerModel : owner.Get(StringConstants.PropiertiesKeys.ModelNumber, 0));
         if (!IsLocal) gameObject.layer = LayerMask.NameToLayer(StringConstants.Layers.NetworkPlayer);
         IsPaused = owner.IsPaused();
+        if (ViewCamera is not null) ViewCamera.enabled = IsLocal;
     }
 
     protected override void OnEnable()

@@ -82,16 +82,16 @@ internal sealed class Device : IDisposable
         Network("CurrentRoom") is { } room && Prop(room, "CustomProperties") is IReadOnlyDictionary<string, object?> table
         && table.TryGetValue(key, out var value) && value is true;
 
-    /// <summary>The persons on this device: owner actor, side and position.</summary>
-    public List<(int Owner, string Team, Vector3 Position)> People()
+    /// <summary>The persons on this device: owner actor, side, position and whether the owner has paused.</summary>
+    public List<(int Owner, string Team, Vector3 Position, bool Paused)> People()
     {
-        var people = new List<(int, string, Vector3)>();
+        var people = new List<(int, string, Vector3, bool)>();
         foreach (var person in FindAll("Vexo.HumanPlayer"))
         {
             var view = Prop(person, "NetrionView")!;
             var transform = Prop(person, "transform")!;
             var team = person.GetType().GetField("team")!.GetValue(person)!.ToString()!;
-            people.Add(((int)Prop(view, "OwnerActorNr")!, team, (Vector3)Prop(transform, "position")!));
+            people.Add(((int)Prop(view, "OwnerActorNr")!, team, (Vector3)Prop(transform, "position")!, (bool)Prop(person, "IsPaused")!));
         }
         return people;
     }

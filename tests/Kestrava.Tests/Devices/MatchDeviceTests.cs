@@ -57,6 +57,8 @@ public sealed class MatchDeviceTests
         using var _ = room;
         a.Pause(true);
         Assert.True(room.StepUntil(() => b.IsMaster), "the role stayed with the paused master");
+        Assert.True(room.StepUntil(() => b.People().Single(p => p.Owner == a.ActorNumber).Paused), "B's copy of A is not paused");
+        Assert.False(b.People().Single(p => p.Owner == b.ActorNumber).Paused);
         b.Pause(true);
         room.Step(30);
         Assert.True(b.IsMaster);
