@@ -27,7 +27,7 @@ internal static class SpawnPlanner
             if (chosen.Count == wanted) break;
             if (!chosen.Contains(candidate)) chosen.Add(candidate);
         }
-        layout.spawnPoints.AddRange(chosen);
+        layout.spawnPoints.AddRange(NeighbourOrder(chosen));
         foreach (var spawn in chosen.Take(layout.Spec.PickupGroups))
         {
             var yaw = (spawn.Yaw + 90f) * MathF.PI / 180f;
@@ -36,6 +36,25 @@ internal static class SpawnPlanner
             for (var k = 0; k < ItemsPerGroup; k++) items.Add(spawn.Position + along * (6f + 2.5f * k) + Vector3.UnitY * 0.5f);
             layout.pickupGroups.Add(new PickupGroupSpec(items));
         }
+    }
+
+    /// <summary>
+    /// Orders the points as a walk to the nearest unvisited one, so players who join one after another
+    /// (who take consecutive indices) start within sight of each other.
+    /// </summary>
+    private static List<SpawnPointSpec> NeighbourOrder(List<SpawnPointSpec> points)
+    {
+        var ordered = new List<SpawnPointSpec>(points.Count);
+        var left = new List<SpawnPointSpec>(points);
+        var current = left[0];
+        while (left.Count > 0)
+        {
+            var from = current.Position;
+            current = left.MinBy(p => Vector3.DistanceSquared(p.Position, from))!;
+            left.Remove(current);
+            ordered.Add(current);
+        }
+        return ordered;
     }
 
     private static IEnumerable<SpawnPointSpec> Candidates(CityGrid grid, CityLayout layout)
