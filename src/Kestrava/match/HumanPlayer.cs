@@ -8,6 +8,8 @@ namespace Vexo;
 /// </summary>
 public class HumanPlayer : Dusktown.Player
 {
+    /// <summary>The person's parts, wired on the template.</summary>
+    public HumanPlayerComponents components = new();
     /// <summary>The first-person part of the person.</summary>
     public Transform? FPSObject;
     /// <summary>Holds the selectable body models, each tagged with its side; only the owner's choice is shown.</summary>
