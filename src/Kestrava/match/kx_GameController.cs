@@ -28,6 +28,27 @@ public class kx_GameController : kx_NetrionHelper
     public GameObject? m_Player { get; set; }
 
     private kx_NetrionCallbacks? subscribedRelay;
+    private Camera? cameraRender;
+
+    /// <summary>
+    /// The camera on-screen projections use. A deeper cached camera is kept when a shallower one is offered;
+    /// with none cached the current camera is taken, with a warning.
+    /// </summary>
+    public Camera? CameraRendered
+    {
+        get
+        {
+            if (cameraRender is not null && cameraRender.IsAlive()) return cameraRender;
+            Debug.LogWarning("No Camera has been setup.");
+            cameraRender = Camera.main ?? Camera.allCameras.LastOrDefault();
+            return cameraRender;
+        }
+        set
+        {
+            if (cameraRender is not null && cameraRender.IsAlive() && value is not null && cameraRender.depth > value.depth) return;
+            cameraRender = value;
+        }
+    }
 
     /// <summary>The controller of the loaded map scene, searched for when none is cached.</summary>
     public static kx_GameController? Instance

@@ -85,9 +85,10 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
         }
     }
 
-    private bool IsOwned => netrionView is { IsMine: true };
+    // The person may wake before this component does, so the view is looked up on first need.
+    private bool IsOwned => (netrionView ??= player?.NetrionView ?? GetComponent<NetrionView>()) is { IsMine: true };
 
-    protected override void Awake() => netrionView = player?.NetrionView ?? GetComponent<NetrionView>();
+    protected override void Awake() => netrionView ??= player?.NetrionView ?? GetComponent<NetrionView>();
 
     protected override void Start()
     {
