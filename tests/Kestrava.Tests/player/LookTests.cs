@@ -129,6 +129,24 @@ public sealed class LookTests : GameTest
         Assert.Equal(Perspective.ThirdPerson, weapons.Changes[^1]);
     }
 
+    [Fact]
+    public void AFreshEngineForgetsTheProcessWidePerspective()
+    {
+        var weapons = new LookWeaponManager { forceFirstPerson = true, aimInTime = 0f };
+        MovementFixture.Person(Vector3.Zero, weapons: weapons);
+        Host.Step();
+        Assert.Equal(Perspective.FirstPerson, Kit_BasicMouseLook.currentPerspective);
+        Assert.True(Kit_BasicMouseLook.wasPerspectiveSetInitially);
+
+        _ = new HeadlessHost();
+        Assert.False(Kit_BasicMouseLook.wasPerspectiveSetInitially);
+        Assert.Equal(Perspective.FirstPerson, Kit_BasicMouseLook.desiredPerspective);
+        Assert.False(Kit_GameSettings.isThirdPersonActive);
+        var next = new LookWeaponManager();
+        MovementFixture.Person(Vector3.Zero, weapons: next);
+        Assert.Equal([Perspective.ThirdPerson], next.Changes);
+    }
+
     [Theory]
     [InlineData(0f, "wall behind", true)]
     [InlineData(180f, "wall behind", true)]
