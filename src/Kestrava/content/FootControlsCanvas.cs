@@ -53,9 +53,9 @@ public static class FootControlsCanvas
         // The joystick takes its base's resting place when it wakes, so it wakes once its parts are placed.
         area.gameObject.SetActive(false);
         var centre = new Vector2(190, 170);
-        var ring = Circle(area.transform, "Base", SpriteFactory.Ring(180, 6), Glass.WithAlpha(0.5f), 180, BottomLeft, centre);
-        Circle(ring.transform, "Fill", SpriteFactory.Circle(180), Glass, 180, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var knob = Circle(area.transform, "Stick", SpriteFactory.Circle(84), Knob, 84, BottomLeft, centre);
+        var ring = Circle(area.transform, "Base", SpriteFactory.Ring(360, 12), Glass.WithAlpha(0.5f), 180, BottomLeft, centre);
+        Circle(ring.transform, "Fill", SpriteFactory.Circle(360), Glass, 180, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var knob = Circle(area.transform, "Stick", SpriteFactory.Circle(168), Knob, 84, BottomLeft, centre);
         var joystick = area.gameObject.AddComponent<VirtualJoistickV2>();
         joystick.JoystickBase = ring.rectTransform;
         joystick.Stick = knob.rectTransform;
@@ -147,7 +147,7 @@ public static class FootControlsCanvas
     private static void GetInButton(Transform root, FPSCanvas controls)
     {
         var button = UiFactory.Button(root, "GetInButton", "GET IN", Palette.Police.WithAlpha(0.9f), new Vector2(1f, 0.5f), new Vector2(180, 64),
-            new Vector2(-130, 40), controls.GetInCar);
+            new Vector2(-130, 60), controls.GetInCar);
         controls.getInButton = button.gameObject;
     }
 }

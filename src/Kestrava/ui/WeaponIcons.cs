@@ -1,7 +1,7 @@
 namespace Vexo;
 
 /// <summary>
-/// Weapon silhouettes for the weapon buttons, one per kind (a fist, a pistol, a rifle), drawn in white from
+/// Weapon silhouettes for the weapon buttons, one per kind (a hand, a pistol, a rifle), drawn in white from
 /// a few rounded boxes so an image's colour tints them. Each is drawn once and shared.
 /// </summary>
 public static class WeaponIcons
@@ -34,15 +34,18 @@ public static class WeaponIcons
         [
             (new(0.6f, 0.57f), new(0.36f, 0.035f), 0f, 0.01f),
             (new(0.46f, 0.53f), new(0.2f, 0.075f), 0f, 0.02f),
-            (new(0.13f, 0.49f), new(0.1f, 0.085f), 8f, 0.03f),
+            (new(0.19f, 0.5f), new(0.1f, 0.075f), 8f, 0.03f),
             (new(0.52f, 0.36f), new(0.045f, 0.11f), 10f, 0.02f),
             (new(0.34f, 0.39f), new(0.04f, 0.09f), -15f, 0.02f),
         ],
         _ =>
         [
-            (new(0.5f, 0.56f), new(0.22f, 0.17f), 0f, 0.08f),
-            (new(0.44f, 0.36f), new(0.17f, 0.06f), 0f, 0.05f),
-            (new(0.46f, 0.22f), new(0.12f, 0.08f), 0f, 0.03f),
+            (new(0.52f, 0.36f), new(0.17f, 0.16f), 0f, 0.07f),
+            (new(0.4f, 0.6f), new(0.04f, 0.14f), 0f, 0.04f),
+            (new(0.49f, 0.64f), new(0.04f, 0.17f), 0f, 0.04f),
+            (new(0.58f, 0.62f), new(0.04f, 0.16f), 0f, 0.04f),
+            (new(0.66f, 0.56f), new(0.035f, 0.12f), 0f, 0.035f),
+            (new(0.31f, 0.44f), new(0.045f, 0.13f), 35f, 0.045f),
         ],
     };
 

@@ -199,6 +199,22 @@ public sealed class TouchControlsTests : GameTest
         Assert.False(VirtualInput.GetButton("Sec"));
     }
 
+    [Theory]
+    [InlineData("Jump")]
+    [InlineData("Fire")]
+    [InlineData("Aim")]
+    [InlineData("Reload")]
+    public void EachRoundButtonHoldsTheVirtualButtonOfItsName(string button)
+    {
+        var point = TouchRig.ScreenPoint(rig.Widget<HoldButton>(button + "Button"));
+        rig.Press(point);
+        Host.Step();
+        Assert.True(VirtualInput.GetButton(button));
+        rig.Release(point);
+        Host.Step();
+        Assert.False(VirtualInput.GetButton(button));
+    }
+
     [Fact]
     public void ButtonsSwitchedOffWhileHeldLetGoOfTheirVirtualButtons()
     {

@@ -50,16 +50,14 @@ internal sealed class TouchRig
     public T Widget<T>(string name) where T : Component =>
         Canvas.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.gameObject.name == name);
 
-    /// <summary>The mouse arrives over a point, then presses there.</summary>
-    public void Press(Vector2 point)
-    {
-        Events.Process(-1, point, false, false);
-        Events.Process(-1, point, true, false);
-    }
+    // A finger of its own, so the event system's per-frame mouse update leaves it alone.
+    private const int Finger = 7;
 
-    public void MoveTo(Vector2 point) => Events.Process(-1, point, false, false);
+    public void Press(Vector2 point) => Events.Process(Finger, point, true, false);
 
-    public void Release(Vector2 point) => Events.Process(-1, point, false, true);
+    public void MoveTo(Vector2 point) => Events.Process(Finger, point, false, false);
+
+    public void Release(Vector2 point) => Events.Process(Finger, point, false, true);
 
     /// <summary>Runs the bridge as the person's behaviour does each frame.</summary>
     public void WriteInput() => Bridge.WriteToPlayerInput(Behaviour);
