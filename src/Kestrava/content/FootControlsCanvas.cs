@@ -32,10 +32,10 @@ public static class FootControlsCanvas
 
         LookArea(root, controls);
         Joystick(root, controls);
-        HoldButton(root, "Fire", "FIRE", Palette.Gang.WithAlpha(0.85f), 132, new Vector2(-150, 150), controls);
-        HoldButton(root, "Aim", "AIM", Palette.Police.WithAlpha(0.85f), 96, new Vector2(-320, 104), controls);
-        HoldButton(root, "Jump", "JUMP", ButtonCard, 96, new Vector2(-126, 326), controls);
-        HoldButton(root, "Reload", "RELOAD", ButtonCard, 80, new Vector2(-296, 262), controls);
+        RoundButton(root, DKTInputManager.FireButton, "FIRE", Palette.Gang.WithAlpha(0.85f), 132, new Vector2(-150, 150), controls);
+        RoundButton(root, DKTInputManager.AimButton, "AIM", Palette.Police.WithAlpha(0.85f), 96, new Vector2(-320, 104), controls);
+        RoundButton(root, DKTInputManager.JumpButton, "JUMP", ButtonCard, 96, new Vector2(-126, 326), controls);
+        RoundButton(root, DKTInputManager.ReloadButton, "RELOAD", ButtonCard, 80, new Vector2(-296, 262), controls);
         WeaponButtons(root, controls);
         GetInButton(root, controls);
         return controls;
@@ -71,7 +71,7 @@ public static class FootControlsCanvas
         return image;
     }
 
-    private static void HoldButton(Transform root, string button, string caption, Color color, int diameter, Vector2 position, FPSCanvas controls)
+    private static void RoundButton(Transform root, string button, string caption, Color color, int diameter, Vector2 position, FPSCanvas controls)
     {
         var image = UiFactory.Panel(root, button + "Button", color, BottomRight, BottomRight, new Vector2(diameter), position);
         image.sprite = SpriteFactory.Circle(diameter * 2);
