@@ -5,6 +5,20 @@ namespace Strata.UI;
 /// <summary>What a pointer handler is told: where the pointer is and which objects it pressed, entered and drags.</summary>
 public sealed class PointerEventData
 {
+    /// <summary>An empty event for the event system to fill.</summary>
+    internal PointerEventData()
+    {
+    }
+
+    /// <summary>A pointer event made by code (input adapters, tests): a pointer at a screen position that moved by delta since its last event.</summary>
+    public PointerEventData(int pointerId, Vector2 position, Vector2 delta)
+    {
+        this.pointerId = pointerId;
+        this.position = position;
+        this.delta = delta;
+        pressPosition = position;
+    }
+
     /// <summary>Which pointer (-1 the mouse's left button, touches by finger id).</summary>
     public int pointerId { get; internal set; }
     /// <summary>Screen position in pixels from the bottom-left corner.</summary>

@@ -1,0 +1,140 @@
+using Strata.UI;
+using TorvaneFPSKit.Weapons;
+
+namespace Vexo;
+
+/// <summary>
+/// The on-foot control canvas of the match HUD. Its handlers are bound to the widgets: joystick moves and look
+/// drags go to the local player's <see cref="FPSInputController"/>, buttons press and release named virtual
+/// buttons that the input bridge polls, the weapon panel gets one button per carried firearm, and the
+/// get-in-car button is run here. Nothing reaches a player before the match links <see cref="FpsInput"/>.
+/// </summary>
+public class FPSCanvas : Behaviour
+{
+    public GameObject? getInButton;
+    /// <summary>The hands button, always present.</summary>
+    public GunButtonInfo? emptyWeapon;
+    public GunPanel? panel;
+    /// <summary>The template of one weapon panel button; its root carries a <see cref="GunButtonInfo"/>.</summary>
+    public Template? gunButtonPrefab;
+    /// <summary>The weapon catalogue the panel looks weapons up in; the match controller's when none is set.</summary>
+    public Weapons? weapons;
+
+    /// <summary>The weapon-slot virtual button of each weapon kind.</summary>
+    public readonly Dictionary<WeaponType, string> buttonNames = new()
+    {
+        [WeaponType.Melee] = "Empty",
+        [WeaponType.Pistol] = "Sec",
+        [WeaponType.Rifle] = "Prim",
+    };
+
+    /// <summary>The local player's input state; none until the local player spawns, replaced at each respawn.</summary>
+    public FPSInputController? FpsInput { get; set; }
+
+    private FPSInputController? LinkedInput => Object.IsAlive(FpsInput) ? FpsInput : null;
+
+    private Weapons? Catalogue => weapons ?? kx_GameController.Instance?.weapons;
+
+    protected override void Start()
+    {
+        ShowGetInButton(false);
+        emptyWeapon?.Init(this, WeaponIcons.For(WeaponType.Melee), WeaponType.Melee, 0);
+        panel?.gameObject.SetActive(false);
+    }
+
+    public void OnMove(Vector3 direction)
+    {
+        if (LinkedInput is { } input) input.moveDirection = direction;
+    }
+
+    public void OnDrag(PointerEventData? data) => LinkedInput?.OnDrag(data);
+
+    public void OnButtonDown(string button) => VirtualInput.SetButtonDown(button);
+
+    public void OnButtonUp(string button) => VirtualInput.SetButtonUp(button);
+
+    public void OnGunButtonDown(WeaponType type, int index)
+    {
+        if (LinkedInput is { } input) input.DesirableWeaponIndex = index;
+        VirtualInput.SetButtonDown(buttonNames[type]);
+    }
+
+    public void OnGunButtonUp(WeaponType type)
+    {
+        ReleaseGunButton(type);
+        OnGunPanel(type);
+    }
+
+    /// <summary>Lets go of a weapon button without touching the panel (a held button was switched off).</summary>
+    public void ReleaseGunButton(WeaponType type)
+    {
+        if (LinkedInput is { } input) input.DesirableWeaponIndex = 0;
+        VirtualInput.SetButtonUp(buttonNames[type]);
+    }
+
+    /// <summary>Shows the panel with that kind's buttons, switches kind, or closes it; hands close it.</summary>
+    public void OnGunPanel(WeaponType type)
+    {
+        if (panel is null) return;
+        panel.OnGunPanel(type);
+        if (type == WeaponType.Melee) panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>The integer entry of <see cref="OnGunPanel(WeaponType)"/> for scene buttons.</summary>
+    public void OnGunPabel(int type) => OnGunPanel((WeaponType)type);
+
+    /// <summary>
+    /// Rebuilds the weapon panel from the carried weapons: catalogue id to the weapon's index within its slot.
+    /// Rifles ("Primary" firearms) and other firearms get a button each; unknown ids and melee weapons none.
+    /// </summary>
+    public void SetWeaponPanel(IReadOnlyDictionary<int, int> weaponIndex)
+    {
+        if (panel is null) return;
+        panel.Clear();
+        if (gunButtonPrefab is null) return;
+        var catalogue = Catalogue;
+        foreach (var (id, index) in weaponIndex)
+        {
+            if (catalogue?.GetById(id) is not Kit_ModernWeaponScript firearm) continue;
+            var type = firearm.IsPrimary ? WeaponType.Rifle : WeaponType.Pistol;
+            var button = Object.Instantiate(gunButtonPrefab, panel.transform).GetComponent<GunButtonInfo>();
+            if (button is null) continue;
+            button.Init(this, WeaponIcons.For(type), type, index);
+            panel.Add(button, type);
+        }
+    }
+
+    public void ShowGetInButton(bool show)
+    {
+        if (Object.IsAlive(getInButton)) getInButton!.SetActive(show);
+    }
+
+    /// <summary>The get-in-car button. No car can be entered yet, so a press only hides the button.</summary>
+    public void GetInCar() => ShowGetInButton(false);
+
+    /// <summary>Gives the rifle slot's button a short press: down after 0.1 s, up after 0.4 s.</summary>
+    public void SetPrimary()
+    {
+        CancelInvoke(nameof(PrimaryDown));
+        CancelInvoke(nameof(PrimaryUp));
+        Invoke(nameof(PrimaryDown), 0.1f);
+        Invoke(nameof(PrimaryUp), 0.4f);
+    }
+
+    /// <summary>Gives the pistol slot's button a short press: down after 0.1 s, up after 0.4 s.</summary>
+    public void SetSecondary()
+    {
+        CancelInvoke(nameof(SecondaryDown));
+        CancelInvoke(nameof(SecondaryUp));
+        Invoke(nameof(SecondaryDown), 0.1f);
+        Invoke(nameof(SecondaryUp), 0.4f);
+    }
+
+    public void PrimaryDown() => VirtualInput.SetButtonDown(buttonNames[WeaponType.Rifle]);
+
+    public void PrimaryUp() => VirtualInput.SetButtonUp(buttonNames[WeaponType.Rifle]);
+
+    public void SecondaryDown() => VirtualInput.SetButtonDown(buttonNames[WeaponType.Pistol]);
+
+    public void SecondaryUp() => VirtualInput.SetButtonUp(buttonNames[WeaponType.Pistol]);
+}
