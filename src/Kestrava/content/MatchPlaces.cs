@@ -27,7 +27,10 @@ internal static class MatchPlaces
         spawnManager.PlayerPrefab = person.Prefab;
         spawnManager.checkLayers = CityLayers.SpawnCheckMask;
 
+        var controls = BuildHud(hud);
+
         var controller = controllerObject.AddComponent<kx_GameController>();
+        controller.FPSCanvas = controls;
         controller.ReturnScene = SceneNames.Menu;
         controller.LiveTime = RoomLiveTime;
         controller.RoomCamera = roomCamera;
@@ -41,6 +44,26 @@ internal static class MatchPlaces
             point.AddComponent<kx_SpawnPoint>();
             point.AddComponent<SpawnTrigger>();
         }
+    }
+
+    /// <summary>The match HUD hub with its crosshair and fade, and the on-foot controls it returns.</summary>
+    private static FPSCanvas BuildHud(Transform hud)
+    {
+        UiFactory.EventSystem().transform.SetParent(hud, worldPositionStays: false);
+        var canvas = UiFactory.CreateCanvas("HUDCanvas", 2);
+        canvas.transform.SetParent(hud, worldPositionStays: false);
+        var hub = canvas.gameObject.AddComponent<kx_UIManager>();
+        hub.MainCanvas = canvas;
+        hub.crosshair = CrosshairFactory.Create(canvas);
+
+        var fadeCanvas = UiFactory.CreateCanvas("FadeCanvas", 50);
+        fadeCanvas.transform.SetParent(hud, worldPositionStays: false);
+        hub.FadeBackground = UiFactory.Fill(fadeCanvas.transform, "Fade", Color.black);
+        hub.FadeBackground.raycastTarget = false;
+        hub.FadeBackground.gameObject.SetActive(false);
+
+        hub.FPSCanvas = FootControlsCanvas.Build(hud);
+        return hub.FPSCanvas;
     }
 
     private static Transform BuildLogWindow(Transform hud)

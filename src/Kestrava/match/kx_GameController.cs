@@ -21,6 +21,8 @@ public class kx_GameController : kx_NetrionHelper
     public float LiveTime;
     /// <summary>The overview camera shown until the local player spawns.</summary>
     public GameObject? RoomCamera;
+    /// <summary>The on-foot control canvas, shown once the local player has spawned.</summary>
+    public FPSCanvas? FPSCanvas;
     public SpawnManager? spawnManager;
     public TorvaneFPSKit.Weapons.Weapons? weapons;
 
@@ -63,12 +65,14 @@ public class kx_GameController : kx_NetrionHelper
     protected override void Awake()
     {
         GameData.Init();
+        FPSCanvas?.gameObject.SetActive(false);
         if (NetrionNetwork.CurrentRoom is null || !NetrionNetwork.IsConnected)
         {
             kx_UtilityHelper.LoadLevel(0);
             enabled = false;
             return;
         }
+        if (kx_UIManager.Instance is { } hud) StartCoroutine(hud.FadeIn(1.5f));
         NetrionNetwork.IsMessageQueueRunning = true;
         RoomCamera?.SetActive(true);
         EventManager.OnLogMessage(new kx_LogInfo(LocalName + " joined to the game", Color.green, false));
@@ -110,8 +114,14 @@ public class kx_GameController : kx_NetrionHelper
     /// <summary>Spawns (or respawns) the local player, replacing the current object.</summary>
     public void SpawnPlayer() => spawnManager?.SpawnPlayer(m_Player);
 
-    /// <summary>Takes the freshly created local person as the player's object.</summary>
-    public void OnSpawnLocalPlayer(HumanPlayer human) => m_Player = human.gameObject;
+    /// <summary>Takes the freshly created local person as the player's object and hands it the on-foot controls.</summary>
+    public void OnSpawnLocalPlayer(HumanPlayer human)
+    {
+        m_Player = human.gameObject;
+        if (FPSCanvas is null) return;
+        FPSCanvas.FpsInput = human.GetComponent<FPSInputController>();
+        FPSCanvas.gameObject.SetActive(true);
+    }
 
     /// <summary>Publishes the pause; a pausing master hands the role to the first player not paused, if not alone.</summary>
     public void OnPause(bool pause)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Strata.UI;
 using TorvaneFPSKit;
 
@@ -11,6 +12,10 @@ public class kx_UIManager : Behaviour
     /// <summary>The HUD's main canvas; its size places the crosshair.</summary>
     public Canvas? MainCanvas;
     public Crosshair? crosshair;
+    /// <summary>The on-foot control canvas.</summary>
+    public FPSCanvas? FPSCanvas;
+    /// <summary>The full-screen black the match fades in from.</summary>
+    public Image? FadeBackground;
 
     static kx_UIManager() => Runtime.Resetting += () => instance = null;
 
@@ -22,5 +27,19 @@ public class kx_UIManager : Behaviour
             if (instance is null || !instance.IsAlive()) instance = FindObjectOfType<kx_UIManager>();
             return instance;
         }
+    }
+
+    /// <summary>Shows the black background and fades it out over t seconds; run it on the caller's component.</summary>
+    public IEnumerator FadeIn(float t)
+    {
+        if (FadeBackground is null) yield break;
+        FadeBackground.gameObject.SetActive(true);
+        while (t > 0f)
+        {
+            FadeBackground.color = FadeBackground.color.WithAlpha(Math.Min(t, 1f));
+            yield return null;
+            t -= Time.deltaTime;
+        }
+        FadeBackground.gameObject.SetActive(false);
     }
 }
