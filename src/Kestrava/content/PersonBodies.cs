@@ -75,12 +75,12 @@ public static class PersonBodies
         var bones = new List<Rigidbody>();
         var hits = new List<Collider>();
         var pose = CityObjects.Place("Pose", body.transform, layer: CityLayers.Ragdoll).transform;
-        var torso = Bone(pose, "Torso", new Vector3(0f, 0.95f, 0f), new Vector3(0.45f, 0.58f, 0.26f), 0.3f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
+        var torso = Bone(pose, "Torso", new Vector3(0f, 0.95f, 0f), new Vector3(0.45f, 0.58f, 0.26f), 0.3f, PrimitiveType.Cube, sideColour, renderers, bones, hits);
         var head = Bone(torso, "Head", new Vector3(0f, 0.63f, 0f), new Vector3(0.24f, 0.24f, 0.24f), 0.12f, PrimitiveType.Cube, Skin, renderers, bones, hits);
-        var leftArm = Bone(torso, "LeftArm", new Vector3(-0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Cube, sideColour, renderers, bones, hits);
-        var rightArm = Bone(torso, "RightArm", new Vector3(0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Cube, sideColour, renderers, bones, hits);
-        var leftLeg = Bone(pose, "LeftLeg", new Vector3(-0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Cube, Trousers, renderers, bones, hits);
-        var rightLeg = Bone(pose, "RightLeg", new Vector3(0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Cube, Trousers, renderers, bones, hits);
+        var leftArm = Bone(torso, "LeftArm", new Vector3(-0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
+        var rightArm = Bone(torso, "RightArm", new Vector3(0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
+        var leftLeg = Bone(pose, "LeftLeg", new Vector3(-0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
+        var rightLeg = Bone(pose, "RightLeg", new Vector3(0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
         var hand = CityObjects.Place("WeaponsInHands", rightArm, layer: CityLayers.Ragdoll).transform;
         hand.localPosition = new Vector3(0f, -0.56f, 0.05f);
 

@@ -142,25 +142,15 @@ public class Kit_ThirdPersonModernPlayerModel : Kit_ThirdPersonPlayerModel
         foreach (var hit in raycastColliders) hit.isTrigger = true;
         foreach (var bone in rigidbodies) bone.velocity = Vector3.Zero;
         RestoreBonePoses();
-        var holder = Object.IsAlive(ragdollHolder) ? ragdollHolder : transform.parent;
-        transform.SetParent(holder, false);
-        // The holder's children are in model order, so the body goes back to its own place.
-        if (holder is not null && ReferenceEquals(holder, ragdollHolder)) transform.SetSiblingIndex(ragdollSiblingIndex);
+        if (ragdollHolder is not null && ragdollHolder.IsAlive())
+        {
+            transform.SetParent(ragdollHolder, false);
+            // The holder's children are in model order, so the body goes back to its own place.
+            transform.SetSiblingIndex(ragdollSiblingIndex);
+        }
+        ragdollHolder = null;
         transform.localPosition = Vector3.Zero;
         transform.localRotation = Quaternion.Identity;
-        ragdollHolder = null;
-    }
-
-    // The procedural pose turns the limbs but never places them, so the bones are put back where they were.
-    private void RestoreBonePoses()
-    {
-        if (bonePoses is null) return;
-        for (var i = 0; i < rigidbodies.Length && i < bonePoses.Length; i++)
-        {
-            rigidbodies[i].transform.localPosition = bonePoses[i].Position;
-            rigidbodies[i].transform.localRotation = bonePoses[i].Rotation;
-        }
-        bonePoses = null;
     }
 
     /// <summary>Box bodies have no skinned renderers, so nothing of them stops updating off screen.</summary>
@@ -209,5 +199,17 @@ public class Kit_ThirdPersonModernPlayerModel : Kit_ThirdPersonPlayerModel
         else direction = kpb is { isController: true } ? Vector3.Zero : Vector3.LerpClamped(direction, Vector3.Zero, dt * RemoteDirectionDecay);
         localDirection = movementTransform.InverseTransformDirection(direction);
         oldPosition = position;
+    }
+
+    // The procedural pose turns the limbs but never places them, so the bones are put back where they were.
+    private void RestoreBonePoses()
+    {
+        if (bonePoses is null) return;
+        for (var i = 0; i < rigidbodies.Length && i < bonePoses.Length; i++)
+        {
+            rigidbodies[i].transform.localPosition = bonePoses[i].Position;
+            rigidbodies[i].transform.localRotation = bonePoses[i].Rotation;
+        }
+        bonePoses = null;
     }
 }

@@ -106,7 +106,8 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
             Debug.LogWarning($"Dropped a body model change for {name} that did not come from its owner.");
             return;
         }
-        if (m_PlayerAnimation is null) return;
+        // A remote death removes the body animator's object.
+        if (m_PlayerAnimation is null || !m_PlayerAnimation.IsAlive()) return;
         m_PlayerAnimation.SetPlayerModel(ID);
         PlayerModelID = m_PlayerAnimation.ModelId;
     }
