@@ -36,6 +36,24 @@ public sealed class BodyModelTests : GameTest
         Assert.Same(person.Animator.PlayerModels[0].m_Animator, person.Animator.ModelAnimator);
     }
 
+    [Fact]
+    public void TheRagdollHolderShowsOneModelAndTheCameraFollowsTheShownBody()
+    {
+        var ragdoll = BodyFixture.Offline().Ragdoll;
+        Assert.Null(ragdoll.CurrentTransform);
+        Assert.All(ragdoll.ragdollModels, m => Assert.False(m.activeSelf));
+
+        ragdoll.Activate(true, 3);
+
+        Assert.True(ragdoll.IsActive);
+        Assert.Equal(3, ragdoll.currentIndex);
+        Assert.Equal([false, false, false, true], ragdoll.ragdollModels.Select(m => m.activeSelf));
+        Assert.Same(ragdoll.actualTransforms[3], ragdoll.CurrentTransform);
+        Assert.Equal("Torso", ragdoll.CurrentTransform!.name);
+        ragdoll.Activate(false, -1);
+        Assert.Null(ragdoll.CurrentTransform);
+    }
+
     [Theory]
     [InlineData(0f, 5f, 0f, 0f, true, PlayerState.Stand, 0f, 0f, false, false)]
     [InlineData(0f, -5f, 0f, 0f, false, PlayerState.Crouch, 0f, 0f, true, false)]
