@@ -19,7 +19,7 @@ public static class PersonBodies
     ];
 
     /// <summary>Animator states the bodies know.</summary>
-    public static readonly string[] StateNames = ["Locomotion", "Death", "Null", "Rifle Reload"];
+    public static IReadOnlyList<string> StateNames { get; } = ["Locomotion", "Death", "Null", "Rifle Reload"];
 
     private static readonly Color Skin = new(0.87f, 0.69f, 0.55f);
     private static readonly Color Trousers = new(0.16f, 0.16f, 0.2f);
@@ -41,7 +41,7 @@ public static class PersonBodies
     }
 
     /// <summary>The controller of a body: the parameters both body animators set, locomotion and death, and a weapon layer.</summary>
-    public static AnimatorController Controller()
+    private static AnimatorController Controller()
     {
         var controller = new AnimatorController("Person");
         foreach (var name in new[] { "Speed", "Z", "X", "horizontal", "vertical" }) controller.AddParameter(name, AnimatorControllerParameterType.Float);
@@ -94,7 +94,7 @@ public static class PersonBodies
         var thirdPerson = body.AddComponent<Kit_ThirdPersonModernPlayerModel>();
         thirdPerson.anim = animator;
         thirdPerson.weaponsInHandsGo = hand;
-        thirdPerson.animatorStates = new AnimatorStateName { animatorStates = StateNames };
+        thirdPerson.animatorStates = new AnimatorStateName { animatorStates = StateNames.ToArray() };
         thirdPerson.fpShadowOnlyRenderers = renderers.ToArray();
         thirdPerson.raycastColliders = hits.ToArray();
         thirdPerson.rigidbodies = bones.ToArray();
