@@ -1,0 +1,195 @@
+using Netrion;
+using TorvaneFPSKit;
+using Vexo;
+
+namespace Kestrava.Tests.PlayerBody;
+
+public sealed class BodyThirdPersonTests : GameTest
+{
+    /// <summary>A movement that only reports a fixed velocity.</summary>
+    private sealed class Drift(Vector3 velocity) : Kit_MovementBase
+    {
+        public override void CalculateMovementUpdate(Kit_PlayerBehaviour pb) { }
+        public override bool CanFire(Kit_PlayerBehaviour pb) => true;
+        public override bool IsRunning(Kit_PlayerBehaviour pb) => false;
+        public override int GetCurrentWeaponMoveAnimation(Kit_PlayerBehaviour pb) => 0;
+        public override float GetCurrentWalkAnimationSpeed(Kit_PlayerBehaviour pb) => 0f;
+        public override Vector3 GetMovementDirection(Kit_PlayerBehaviour pb) => velocity;
+        public override void CalculateFootstepsUpdate(Kit_PlayerBehaviour pb) { }
+        public override void OnNetrionSerializeView(Kit_PlayerBehaviour pb, NetrionStream stream, NetrionMessageInfo info) { }
+        public override Vector3 GetVelocity(Kit_PlayerBehaviour pb) => velocity;
+        public override void PlaySound(Kit_PlayerBehaviour pb, int soundID, int id2, int arrayID) { }
+        public override void PlayAnimation(Kit_PlayerBehaviour pb, int id, int id2) { }
+    }
+
+    /// <summary>A weapon manager that only counts the IK passes it is handed.</summary>
+    private sealed class Hands : Kit_WeaponManagerBase
+    {
+        public List<Animator> Passes { get; } = new();
+        public override void OnAnimatorIKCallback(Kit_PlayerBehaviour pb, Animator animator) => Passes.Add(animator);
+        public override void SetupManager(Kit_PlayerBehaviour pb, object?[]? instantiationData) { }
+        public override void SetupManagerOthers(Kit_PlayerBehaviour pb, object?[]? instantiationData) { }
+        public override void CustomUpdate(Kit_PlayerBehaviour pb) { }
+        public override void CustomUpdateOthers(Kit_PlayerBehaviour pb) { }
+        public override void OnNetrionSerializeView(Kit_PlayerBehaviour pb, NetrionStream stream, NetrionMessageInfo info) { }
+        public override float CurrentMovementMultiplier(Kit_PlayerBehaviour pb) => 1f;
+        public override bool IsAiming(Kit_PlayerBehaviour pb) => false;
+        public override bool ForceIntoFirstPerson(Kit_PlayerBehaviour pb) => false;
+        public override float AimInTime(Kit_PlayerBehaviour pb) => 0f;
+        public override void FirstThirdPersonChanged(Kit_PlayerBehaviour pb, Perspective perspective) { }
+        public override void NetworkSemiRPCReceived(Kit_PlayerBehaviour pb) { }
+        public override void NetworkBoltActionRPCReceived(Kit_PlayerBehaviour pb, int state) { }
+        public override void NetworkBurstRPCReceived(Kit_PlayerBehaviour pb, int burstLength) { }
+        public override void NetworkPhysicalBulletFired(Kit_PlayerBehaviour pb, Vector3 position, Vector3 direction) { }
+        public override void NetworkReloadRPCReceived(Kit_PlayerBehaviour pb, bool isEmpty) { }
+        public override void NetworkProceduralReloadRPCReceived(Kit_PlayerBehaviour pb, int stage) { }
+        public override void NetworkMeleeStabRPCReceived(Kit_PlayerBehaviour pb, int state, int slot) { }
+        public override void NetworkMeleeChargeRPCReceived(Kit_PlayerBehaviour pb, int id, int slot) { }
+    }
+
+    private static Kit_PlayerBehaviour Shooter(Vector3 velocity = default)
+    {
+        var pb = new GameObject("Shooter").AddComponent<Kit_PlayerBehaviour>();
+        pb.movement = new Drift(velocity);
+        return pb;
+    }
+
+    [Fact]
+    public void ARagdollFallsFreeWithThePersonsVelocityAndGoesBackToItsPlaceUnderThePerson()
+    {
+        var person = BodyFixture.Offline();
+        person.Root.transform.position = new Vector3(5f, 0f, 0f);
+        var model = person.ThirdPerson(2);
+        var holder = model.transform.parent!;
+        var head = model.rigidbodies.First(b => b.name == "Head").transform;
+        var headRest = head.localPosition;
+        model.SetupModel(Shooter(new Vector3(0f, 0f, 3f)));
+        Assert.False(model.gameObject.activeSelf);
+        Assert.All(model.raycastColliders, c => Assert.True(c.isTrigger));
+        Assert.All(model.rigidbodies, b => Assert.True(b.isKinematic));
+
+        model.CreateRagdoll();
+
+        Assert.True(model.gameObject.activeInHierarchy);
+        Assert.Null(model.transform.parent);
+        Assert.Equal(new Vector3(5f, 0f, 0f), model.transform.position);
+        Assert.False(model.anim!.enabled);
+        Assert.All(model.raycastColliders, c => Assert.False(c.isTrigger));
+        Assert.All(model.rigidbodies, b => Assert.False(b.isKinematic));
+        Assert.All(model.rigidbodies, b => Assert.Equal(new Vector3(0f, 0f, 3f), b.velocity));
+        var headBefore = head.position;
+        person.Root.transform.position = new Vector3(50f, 0f, 0f);
+        Host.Step(20);
+        Assert.True(head.position.Y < headBefore.Y - 0.2f, "the bones fall");
+        Assert.InRange(head.position.X, 4f, 6f);
+
+        model.DestroyRagdoll();
+
+        Assert.Same(holder, model.transform.parent);
+        Assert.Equal(2, model.transform.GetSiblingIndex());
+        Assert.Equal(Vector3.Zero, model.transform.localPosition);
+        Assert.Equal(Quaternion.Identity, model.transform.localRotation);
+        Assert.Equal(headRest, head.localPosition);
+        Assert.True(model.anim.enabled);
+        Assert.All(model.raycastColliders, c => Assert.True(c.isTrigger));
+        Assert.All(model.rigidbodies, b => Assert.True(b.isKinematic));
+        Assert.All(model.rigidbodies, b => Assert.Equal(Vector3.Zero, b.velocity));
+
+        var standing = person.ThirdPerson(1);
+        standing.DestroyRagdoll();
+        Assert.Same(holder, standing.transform.parent);
+        Assert.Equal(1, standing.transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void TheIkPassTurnsTheHeadToTheHeadLookPointThenHandsTheHandsToTheWeapons()
+    {
+        var person = BodyFixture.Offline();
+        var model = person.ThirdPerson(1);
+        model.gameObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(0f, model.anim!.lookAtWeight);
+
+        var pb = Shooter();
+        var hands = new Hands();
+        pb.weaponManager = hands;
+        model.SetupModel(pb);
+        Host.Step();
+
+        var animator = model.anim;
+        Assert.Equal((0.6f, 0.5f, 1f, 1f, 1f), (animator.lookAtWeight, animator.lookAtBodyWeight, animator.lookAtHeadWeight, animator.lookAtEyesWeight, animator.lookAtClampWeight));
+        Assert.Equal(person.HeatTarget.position, animator.lookAtPosition);
+        Assert.Equal([animator], hands.Passes);
+    }
+
+    [Fact]
+    public void TheWeaponPoseComesFromTheFirstMatchingSetAndAnUnknownTypeIsOnlyRemembered()
+    {
+        var person = BodyFixture.Offline();
+        var model = person.ThirdPerson(0);
+        model.gameObject.SetActive(true);
+        var pb = Shooter();
+        pb.AllAnimatorAnimationSets =
+        [
+            new AnimatorSetInformation { prefix = "Pistol", type = 1 },
+            new AnimatorSetInformation { prefix = "Rifle", type = 2 },
+            new AnimatorSetInformation { prefix = "Rifle", type = 5 },
+        ];
+        model.SetupModel(pb);
+
+        model.SetAnimType("Rifle", false);
+        Assert.Equal(2, model.anim!.GetInteger("weaponType"));
+        model.SetAnimType("Rocket", true);
+        Assert.Equal(2, model.anim.GetInteger("weaponType"));
+        Assert.Equal("Rocket", model.cachedAnim);
+
+        model.SetAnimType("Pistol", false);
+        model.anim.SetInteger("weaponType", 0);
+        model.enabled = false;
+        model.enabled = true;
+        Assert.Equal(1, model.anim.GetInteger("weaponType"));
+    }
+
+    [Theory]
+    [InlineData("Base Layer", "Death")]
+    [InlineData("", "Death")]
+    [InlineData("Weapon", "")]
+    [InlineData("Base", "")]
+    public void AStateIsNamedByItsListedNameUnderThePrefix(string prefix, string expected)
+    {
+        var person = BodyFixture.Offline();
+        var model = person.ThirdPerson(1);
+        model.gameObject.SetActive(true);
+        model.anim!.Play("Death", 0, 0f);
+        Host.Step();
+
+        var info = model.anim.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(expected, model.animatorStates!.GetAnimatorState(info, prefix));
+        Assert.Equal("", new AnimatorStateName { animatorStates = ["Base Layer.Death"] }.GetAnimatorState(info, "Base Layer"));
+    }
+
+    [Fact]
+    public void ARemoteBodysWalkFollowsItsSidewaysDisplacementAndFadesBetweenTicks()
+    {
+        var person = BodyFixture.Offline();
+        var model = person.ThirdPerson(3);
+        model.gameObject.SetActive(true);
+        var pb = Shooter();
+        pb.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        model.SetupModel(pb);
+
+        for (var i = 0; i < 60; i++)
+        {
+            pb.transform.position += new Vector3(0f, 0f, -0.05f);
+            Host.Step();
+        }
+        Assert.Equal(1f, MathF.Abs(model.localDirection.X), 3);
+        Assert.Equal(1f, model.anim!.GetFloat("horizontal"), 1);
+        Assert.Equal(1f, model.anim.GetFloat("vertical"), 1);
+
+        Host.Step();
+        Assert.Equal(1f - 10f / 60f, model.direction.Length(), 3);
+        Host.Step();
+        Assert.Equal((1f - 10f / 60f) * (1f - 10f / 60f), model.direction.Length(), 3);
+    }
+}
