@@ -1,17 +1,22 @@
 using Netrion;
+using TorvaneFPSKit;
 
 namespace Vexo.Content;
 
 /// <summary>
-/// The networked person: a capsule body with a box head in its side's colour, one model per side, the
-/// first-person point and the two pursuit zones. Every client registers it under the same name.
+/// The networked person: the capsule body, the bodies to choose from, the camera rig over the shoulder, the
+/// head-look point and the two pursuit zones, with the shooter layer's movement, look and touch input wired
+/// in. Every client registers it under the same name, so owner and copies stream the same parts in one order.
 /// </summary>
 public static class PersonTemplate
 {
     public const string Name = "Person";
     private const float Height = 1.8f;
 
-    private static readonly Dictionary<Team, Material> Tints = new();
+    // The shooter layer's assets hold no per-person state, so every person shares one of each.
+    private static readonly Kit_Movement_BootsOnGround Movement = new();
+    private static readonly Kit_BasicMouseLook Look = new() { clippingAvoidmentMask = CityLayers.WorldMask };
+    private static readonly DKTInputManager TouchInput = new();
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>
     public static Template Register() => Template.Register(Name, Build);
@@ -19,56 +24,86 @@ public static class PersonTemplate
     private static GameObject Build()
     {
         var root = new GameObject(Name) { tag = StringConstants.Tags.Player, layer = CityLayers.Player };
-        root.AddComponent<NetrionView>();
+        var view = root.AddComponent<NetrionView>();
         var controller = root.AddComponent<CharacterController>();
         controller.height = Height;
         controller.radius = 0.35f;
         controller.center = new Vector3(0f, Height / 2f, 0f);
+        var motor = root.AddComponent<CharacterMotor>();
+        var car = root.AddComponent<kx_PlayerCar>();
 
-        var models = CityObjects.Place("Models", root.transform).transform;
-        Model(models, Team.Police);
-        Model(models, Team.Gang);
-        var fps = CityObjects.Place("FPSObject", root.transform);
-        fps.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        var view = CityObjects.Place("ViewCamera", fps.transform);
-        view.transform.localPosition = new Vector3(0f, 1.2f, -4.5f);
-        view.transform.localRotation = Quaternion.Euler(12f, 0f, 0f);
-        var camera = view.AddComponent<Camera>();
+        var pivot = Child("FPSObject", root.transform);
+        pivot.transform.localPosition = Movement.camPosStand;
+        var animation = Child("CameraAnimation", pivot.transform);
+        var fallDown = Child("CameraFallDown", animation.transform);
+        var hitReactions = Child("CameraHitReactions", fallDown.transform);
+        var cameraObject = Child("ViewCamera", hitReactions.transform);
+        cameraObject.transform.localPosition = Look.cameraThirdPersonPosition;
+        var camera = cameraObject.AddComponent<Camera>();
         camera.farClipPlane = 1500f;
-        camera.enabled = false;
-        CityObjects.Place("PoliceTrigger", root.transform);
-        CityObjects.Place("GangTrigger", root.transform);
+        var weapons = Child("Weapons", hitReactions.transform);
+        var headLook = Child("HeadLook", pivot.transform);
+        headLook.transform.localPosition = new Vector3(0f, 0f, 8f);
+
+        // Wake order matters: the ragdoll holder hides every body before the person shows its own, and the
+        // person wakes before its shooter-layer and set-up parts, which read what it chose.
+        var ragdoll = root.AddComponent<RagdollController>();
+        var remote = Child("BodyAnimator", root.transform);
+        var animator = remote.AddComponent<kx_PlayerAnimator>();
+        animator.PlayerRoot = root.transform;
+        animator.mTarget = headLook.transform;
+        var models = Child("Models", root.transform);
+        PersonBodies.Build(models.transform, animator, ragdoll, headLook.transform);
+        car.RemoteObjects = [models];
+
+        Child("PoliceTrigger", root.transform);
+        Child("GangTrigger", root.transform);
 
         var person = root.AddComponent<HumanPlayer>();
-        person.Models = models;
-        person.FPSObject = fps.transform;
-        person.ViewCamera = camera;
+        person.FPSObject = pivot.transform;
+        var behaviour = root.AddComponent<Kit_PlayerBehaviour>();
+        var netrion = root.AddComponent<kx_PlayerNetrion>();
+        netrion.LocalObject = pivot;
+        netrion.RemoteObject = remote;
+        netrion.PlayerCamera = camera;
+        var sync = root.AddComponent<kx_PlayerSync>();
+        sync.HeatTarget = headLook.transform;
+
+        behaviour.playerCameraTransform = cameraObject.transform;
+        behaviour.playerCameraAnimationTransform = animation.transform;
+        behaviour.playerCameraFallDownTransform = fallDown.transform;
+        behaviour.playerCameraHitReactionsTransform = hitReactions.transform;
+        behaviour.camera = camera;
+        behaviour.movement = Movement;
+        behaviour.cc = controller;
+        behaviour.looking = Look;
+        behaviour.mouseLookObject = pivot.transform;
+        behaviour.heatLook = headLook.transform;
+        behaviour.weaponsGo = weapons.transform;
+        behaviour.inputManager = TouchInput;
+        view.ObservedComponents.Add(sync);
+        view.ObservedComponents.Add(behaviour);
+
+        var fps = root.AddComponent<FPSController>();
+        fps.FPSCamera = camera;
+        fps.FPSmain = pivot.transform;
+        root.AddComponent<FPSInputController>().pb = behaviour;
+
+        person.components = new HumanPlayerComponents
+        {
+            NetrionView = view, PlayerCar = car, Animator = animator, PlayerNetrion = netrion, Sync = sync,
+            RagdollController = ragdoll, CharacterController = controller, behaviour = behaviour, characterMotor = motor,
+        };
+        behaviour.player = person;
+        sync.player = person;
         return root;
     }
 
-    private static void Model(Transform models, Team side)
+    /// <summary>A child at the parent's origin.</summary>
+    private static GameObject Child(string name, Transform parent)
     {
-        var model = CityObjects.Place(side.ToString(), models);
-        model.tag = side.Tag();
-        Part(model.transform, "Body", PrimitiveType.Capsule, new Vector3(0f, 0.8f, 0f), new Vector3(0.6f, 0.8f, 0.6f), side);
-        Part(model.transform, "Head", PrimitiveType.Cube, new Vector3(0f, 1.6f, 0f), new Vector3(0.35f, 0.35f, 0.35f), side);
-    }
-
-    private static void Part(Transform parent, string name, PrimitiveType shape, Vector3 position, Vector3 size, Team side)
-    {
-        var part = CityObjects.Place(name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = size;
-        part.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(shape);
-        part.AddComponent<MeshRenderer>().sharedMaterial = TintOf(side);
-    }
-
-    private static Material TintOf(Team side)
-    {
-        if (Tints.TryGetValue(side, out var material)) return material;
-        material = new Material("Standard") { name = "Person " + side };
-        material.SetColor("_Color", side == Team.Police ? Palette.Police : Palette.Gang);
-        Tints[side] = material;
-        return material;
+        var child = new GameObject(name);
+        child.transform.SetParent(parent, worldPositionStays: false);
+        return child;
     }
 }

@@ -10,12 +10,12 @@ public class HumanPlayer : Dusktown.Player
 {
     /// <summary>The person's parts, wired on the template.</summary>
     public HumanPlayerComponents components = new();
-    /// <summary>The first-person part of the person.</summary>
+    /// <summary>The first-person part of the person: the camera rig.</summary>
     public Transform? FPSObject;
-    /// <summary>Holds the selectable body models, each tagged with its side; only the owner's choice is shown.</summary>
-    public Transform? Models;
-    /// <summary>The camera that follows the local person; copies of other players never render through it.</summary>
-    public Camera? ViewCamera;
+    /// <summary>The renderers of the local person's chosen body.</summary>
+    public Renderer[] renderers = [];
+    /// <summary>The person's shown body.</summary>
+    public kx_PlayerModel? playerModel;
 
     private kx_NetrionCallbacks? subscribedRelay;
 
@@ -27,27 +27,40 @@ public class HumanPlayer : Dusktown.Player
     /// <summary>Follows the owner's "IsPaused" property.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>The indices of the body models tagged with that side.</summary>
+    /// <summary>The indices of the body models of that side.</summary>
     public List<int> ModelIndicesOf(Team side)
     {
         var indices = new List<int>();
-        if (Models is null) return indices;
-        for (var i = 0; i < Models.childCount; i++)
+        var models = components.Animator?.PlayerModels ?? [];
+        for (var i = 0; i < models.Length; i++)
         {
-            if (Models.GetChild(i).gameObject.tag == side.Tag()) indices.Add(i);
+            if (models[i].Team == side) indices.Add(i);
         }
         return indices;
     }
 
     protected override void Awake()
     {
-        NetrionView = GetComponent<NetrionView>();
+        NetrionView = components.NetrionView ?? GetComponent<NetrionView>();
         IsLocal = NetrionView is { IsMine: true };
         var owner = NetrionView?.Owner;
-        ShowModel(IsLocal ? GameData.LocalPlayerModel : owner.Get(StringConstants.PropiertiesKeys.ModelNumber, 0));
-        if (!IsLocal) gameObject.layer = LayerMask.NameToLayer(StringConstants.Layers.NetworkPlayer);
+        var animator = components.Animator;
+        animator?.SetPlayerModel(owner);
+        if (IsLocal)
+        {
+            playerModel = animator is not null && kx_NetrionHelper.TryGetAt(animator.PlayerModels, GameData.LocalPlayerModel, out var chosen)
+                ? chosen
+                : animator?.ActualPlayerModel;
+            renderers = playerModel is not null ? playerModel.GetComponentsInChildren<Renderer>(includeInactive: true) : [];
+        }
+        else
+        {
+            playerModel = animator?.ActualPlayerModel;
+            gameObject.layer = LayerMask.NameToLayer(StringConstants.Layers.NetworkPlayer);
+        }
         IsPaused = owner.IsPaused();
-        if (ViewCamera is not null) ViewCamera.enabled = IsLocal;
+        components.behaviour?.TakeControl();
+        if (playerModel is not null) team = playerModel.Team;
     }
 
     protected override void OnEnable()
@@ -64,19 +77,28 @@ public class HumanPlayer : Dusktown.Player
 
     protected override void OnDestroy() => EventManager.OnLeavePlayer(this);
 
+    /// <summary>Shows or hides the local person's body (the driver's first-person car view hides it).</summary>
+    public void Visibility(bool isVisible)
+    {
+        if (IsLocal) Enable(renderers, isVisible);
+    }
+
+    /// <summary>Switches each of the given renderers on or off.</summary>
+    public static void Enable(IEnumerable<Renderer> targets, bool condition)
+    {
+        foreach (var target in targets) target.enabled = condition;
+    }
+
+    /// <summary>Seats a remote copy in a car (Euler angles) or puts it out of one.</summary>
+    public void GetInRemote(bool getIn, Transform? holder, Vector3 position, Vector3 rotation)
+    {
+        if (getIn) SetPosition(holder, position, rotation);
+        else SetPosition(holder, position, Quaternion.Identity);
+    }
+
     private void OnPlayerPropertiesUpdate(NetrionPlayer player, IReadOnlyDictionary<string, object?> changed)
     {
         if (NetrionView is null || player.ActorNumber != NetrionView.OwnerActorNr) return;
         if (changed.TryGetValue(StringConstants.PropiertiesKeys.IsPaused, out var value) && value is bool paused) IsPaused = paused;
-    }
-
-    /// <summary>Shows the model at that index (the first when out of range) and takes its side.</summary>
-    private void ShowModel(int index)
-    {
-        if (Models is null || Models.childCount == 0) return;
-        if (!kx_NetrionHelper.IsInRange(index, Models.childCount)) index = 0;
-        for (var i = 0; i < Models.childCount; i++) Models.GetChild(i).gameObject.SetActive(i == index);
-        var tag = Models.GetChild(index).gameObject.tag;
-        team = tag == StringConstants.Tags.Police ? Team.Police : tag == StringConstants.Tags.Gang ? Team.Gang : Team.Default;
     }
 }

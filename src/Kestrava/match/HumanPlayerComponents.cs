@@ -9,6 +9,8 @@ public sealed class HumanPlayerComponents
     public NetrionView? NetrionView;
     public kx_PlayerCar? PlayerCar;
     public kx_PlayerAnimator? Animator;
+    public kx_PlayerNetrion? PlayerNetrion;
+    public kx_PlayerSync? Sync;
     public RagdollController? RagdollController;
     public CharacterController? CharacterController;
     public Kit_PlayerBehaviour? behaviour;

@@ -59,10 +59,10 @@ public class SpawnManager : Behaviour
         isRespawn = true;
     }
 
-    /// <summary>Chooses a random gang model when none is saved, and publishes the model.</summary>
+    /// <summary>Chooses a random gang model when none (or none that exists) is saved, and publishes the model.</summary>
     public void SetModel()
     {
-        if (GameData.LocalPlayerModel < 0 && PlayerPrefab?.GetComponent<HumanPlayer>() is { } person)
+        if (PlayerPrefab?.GetComponent<HumanPlayer>() is { } person && !kx_NetrionHelper.IsInRange(GameData.LocalPlayerModel, ModelCount(person)))
         {
             var gangModels = person.ModelIndicesOf(Team.Gang);
             if (gangModels.Count > 0) GameData.LocalPlayerModel = gangModels.GetRandomElement();
@@ -133,6 +133,8 @@ public class SpawnManager : Behaviour
         EventManager.OnLocalPlayerSpawn(human);
         GameController?.OnSpawnLocalPlayer(human);
     }
+
+    private static int ModelCount(HumanPlayer person) => person.components.Animator?.PlayerModels.Length ?? 0;
 
     private static int Wrap(int index, int count) => ((index % count) + count) % count;
 }

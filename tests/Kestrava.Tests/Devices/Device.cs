@@ -96,6 +96,17 @@ internal sealed class Device : IDisposable
         return people;
     }
 
+    /// <summary>The local person's body position and its view camera's position, or null before the spawn.</summary>
+    public (Vector3 Body, Vector3 Camera)? LocalView()
+    {
+        var person = FindAll("Vexo.HumanPlayer").FirstOrDefault(p => (bool)Prop(p, "IsLocal")!);
+        if (person is null) return null;
+        var components = person.GetType().GetField("components")!.GetValue(person)!;
+        var behaviour = components.GetType().GetField("behaviour")!.GetValue(components)!;
+        var camera = behaviour.GetType().GetField("camera")!.GetValue(behaviour)!;
+        return ((Vector3)Prop(Prop(person, "transform")!, "position")!, (Vector3)Prop(Prop(camera, "transform")!, "position")!);
+    }
+
     /// <summary>The room log's lines as shown, oldest first.</summary>
     public List<string> LogLines()
     {

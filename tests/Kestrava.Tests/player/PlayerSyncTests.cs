@@ -127,9 +127,8 @@ public sealed class PlayerSyncTests : GameTest
         var pb = new GameObject("Shooter").AddComponent<TorvaneFPSKit.Kit_PlayerBehaviour>();
         pb.player = person.Root.GetComponent<HumanPlayer>();
         Assert.True(pb.isController);
-        var model = person.ThirdPerson(0);
-        model.gameObject.SetActive(true);
-        model.SetupModel(pb);
+        net.Step();
+        var model = Assert.IsType<TorvaneFPSKit.Kit_ThirdPersonModernPlayerModel>(pb.thirdPersonPlayerModel);
 
         pb.transform.position += new Vector3(0.05f, 0f, 0f);
         net.Step();

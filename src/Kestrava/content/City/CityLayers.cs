@@ -54,4 +54,7 @@ public static class CityLayers
 
     /// <summary>What makes a spawn point occupied: people, cars and loose props, never the points' own layer.</summary>
     public const int SpawnCheckMask = (1 << Car) | (1 << NetworkPlayer) | (1 << Opponent) | (1 << Player) | (1 << Prop);
+
+    /// <summary>The fixed city a camera must not pass through: ground, roads, buildings and loose props.</summary>
+    public const int WorldMask = 1 | (1 << Ground) | (1 << Road) | (1 << Building) | (1 << Prop);
 }

@@ -1,7 +1,7 @@
 namespace TorvaneFPSKit;
 
 /// <summary>The on-foot movement's state of a remote person, as its owner last streamed it.</summary>
-public sealed class BootsOnGroundSyncRuntimeData
+public sealed class BootsOnGroundSyncRuntimeData : IMovementAnimationRecord
 {
     public Vector3 velocity;
     public bool isGrounded;
@@ -11,4 +11,10 @@ public sealed class BootsOnGroundSyncRuntimeData
     public string? currentMaterial;
     public float nextFootstep;
     public bool playSlowWalkAnimation;
+
+    int IMovementAnimationRecord.state => state;
+
+    bool IMovementAnimationRecord.playSlowWalkAnimation => playSlowWalkAnimation;
+
+    bool IMovementAnimationRecord.isGrounded => isGrounded;
 }

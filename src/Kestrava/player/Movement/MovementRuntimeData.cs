@@ -1,7 +1,7 @@
 namespace TorvaneFPSKit;
 
 /// <summary>The on-foot movement's state of the local person, kept in the behaviour's movement record.</summary>
-public sealed class MovementRuntimeData
+public sealed class MovementRuntimeData : IMovementAnimationRecord
 {
     public Vector3 desiredMoveDirection;
     /// <summary>World velocity the controller is moved by, vertical speed included.</summary>
@@ -25,4 +25,10 @@ public sealed class MovementRuntimeData
     public float staminaLeft = 100f;
     public float staminaRegenerationTime;
     public float staminaDepletedSprintingBlock;
+
+    int IMovementAnimationRecord.state => state;
+
+    bool IMovementAnimationRecord.playSlowWalkAnimation => playSlowWalkAnimation;
+
+    bool IMovementAnimationRecord.isGrounded => isGrounded;
 }

@@ -154,6 +154,21 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
         looking?.StartLocalPlayer(this);
     }
 
+    /// <summary>
+    /// Turns the third-person body into a ragdoll or back; only while this behaviour runs. After a death the
+    /// fallen body stays drawn and is removed 10 s later.
+    /// </summary>
+    public void ActivateRagdoll(bool activate, bool byDeath)
+    {
+        if (!isActiveAndEnabled || thirdPersonPlayerModel is null) return;
+        var modern = thirdPersonPlayerModel as Kit_ThirdPersonModernPlayerModel;
+        if (activate) thirdPersonPlayerModel.CreateRagdoll();
+        else modern?.DestroyRagdoll();
+        if (!byDeath) return;
+        modern?.SetAlwaysVisible(true);
+        Destroy(thirdPersonPlayerModel.gameObject, 10f);
+    }
+
     /// <summary>Blinding effects are sent to the victim's owner, who shows none in this game.</summary>
     public void LocalBlind(float time, int gunID, Vector3 shotPos, bool botShot, int idWhoShot)
     {
