@@ -107,6 +107,13 @@ internal sealed class Device : IDisposable
         return ((Vector3)Prop(Prop(person, "transform")!, "position")!, (Vector3)Prop(Prop(camera, "transform")!, "position")!);
     }
 
+    /// <summary>Holds the on-screen joystick at this direction (x sideways, y forward), as a finger on it does.</summary>
+    public void Joystick(Vector2 direction)
+    {
+        var canvas = FindAll("Vexo.FPSCanvas").Single();
+        canvas.GetType().GetMethod("OnMove")!.Invoke(canvas, [new Vector3(direction, 0f)]);
+    }
+
     /// <summary>The room log's lines as shown, oldest first.</summary>
     public List<string> LogLines()
     {

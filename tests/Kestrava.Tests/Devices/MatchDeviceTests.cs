@@ -63,4 +63,23 @@ public sealed class MatchDeviceTests
         room.Step(30);
         Assert.True(b.IsMaster);
     }
+
+    [Fact]
+    public void APlayerWalkingOnTheJoystickIsSeenArrivingByTheOther()
+    {
+        var (room, a, b) = TwoInOneMatch();
+        using var _ = room;
+        var start = a.LocalView()!.Value.Body;
+        a.Joystick(new Vector2(0f, 1f));
+        room.Step(60);
+        a.Joystick(Vector2.Zero);
+        room.Step(5);
+        var stop = a.LocalView()!.Value.Body;
+        Assert.True(Vector3.Distance(start, stop) > 1f, $"A did not walk (from {start} to {stop})");
+        room.Step(5);
+        Assert.True(Vector3.Distance(stop, a.LocalView()!.Value.Body) < 0.01f, "A kept walking after the joystick was released");
+
+        Vector3 SeenByB() => b.People().Single(p => p.Owner == a.ActorNumber).Position;
+        Assert.True(room.StepUntil(() => Vector3.Distance(SeenByB(), stop) < 0.05f, 2000), $"B sees A at {SeenByB()}, not at {stop}");
+    }
 }
