@@ -19,6 +19,7 @@ internal static class Program
         Console.WriteLine($"  ratio:                  {dispatch / plain:F2}");
         MapBench.Run();
         CoreServicesBench.Run();
+        PersonBench.Run();
         return 0;
     }
 
