@@ -1,3 +1,4 @@
+using Kestrava.Tests.PlayerTests;
 using Netrion;
 using TorvaneFPSKit;
 using Vexo;
@@ -20,31 +21,6 @@ public sealed class BodyThirdPersonTests : GameTest
         public override Vector3 GetVelocity(Kit_PlayerBehaviour pb) => velocity;
         public override void PlaySound(Kit_PlayerBehaviour pb, int soundID, int id2, int arrayID) { }
         public override void PlayAnimation(Kit_PlayerBehaviour pb, int id, int id2) { }
-    }
-
-    /// <summary>A weapon manager that only counts the IK passes it is handed.</summary>
-    private sealed class Hands : Kit_WeaponManagerBase
-    {
-        public List<Animator> Passes { get; } = new();
-        public override void OnAnimatorIKCallback(Kit_PlayerBehaviour pb, Animator animator) => Passes.Add(animator);
-        public override void SetupManager(Kit_PlayerBehaviour pb, object?[]? instantiationData) { }
-        public override void SetupManagerOthers(Kit_PlayerBehaviour pb, object?[]? instantiationData) { }
-        public override void CustomUpdate(Kit_PlayerBehaviour pb) { }
-        public override void CustomUpdateOthers(Kit_PlayerBehaviour pb) { }
-        public override void OnNetrionSerializeView(Kit_PlayerBehaviour pb, NetrionStream stream, NetrionMessageInfo info) { }
-        public override float CurrentMovementMultiplier(Kit_PlayerBehaviour pb) => 1f;
-        public override bool IsAiming(Kit_PlayerBehaviour pb) => false;
-        public override bool ForceIntoFirstPerson(Kit_PlayerBehaviour pb) => false;
-        public override float AimInTime(Kit_PlayerBehaviour pb) => 0f;
-        public override void FirstThirdPersonChanged(Kit_PlayerBehaviour pb, Perspective perspective) { }
-        public override void NetworkSemiRPCReceived(Kit_PlayerBehaviour pb) { }
-        public override void NetworkBoltActionRPCReceived(Kit_PlayerBehaviour pb, int state) { }
-        public override void NetworkBurstRPCReceived(Kit_PlayerBehaviour pb, int burstLength) { }
-        public override void NetworkPhysicalBulletFired(Kit_PlayerBehaviour pb, Vector3 position, Vector3 direction) { }
-        public override void NetworkReloadRPCReceived(Kit_PlayerBehaviour pb, bool isEmpty) { }
-        public override void NetworkProceduralReloadRPCReceived(Kit_PlayerBehaviour pb, int stage) { }
-        public override void NetworkMeleeStabRPCReceived(Kit_PlayerBehaviour pb, int state, int slot) { }
-        public override void NetworkMeleeChargeRPCReceived(Kit_PlayerBehaviour pb, int id, int slot) { }
     }
 
     private static Kit_PlayerBehaviour Shooter(Vector3 velocity = default)
@@ -111,7 +87,7 @@ public sealed class BodyThirdPersonTests : GameTest
         Assert.Equal(0f, model.anim!.lookAtWeight);
 
         var pb = Shooter();
-        var hands = new Hands();
+        var hands = new TestWeaponManager();
         pb.weaponManager = hands;
         model.SetupModel(pb);
         Host.Step();
@@ -119,7 +95,7 @@ public sealed class BodyThirdPersonTests : GameTest
         var animator = model.anim;
         Assert.Equal((0.6f, 0.5f, 1f, 1f, 1f), (animator.lookAtWeight, animator.lookAtBodyWeight, animator.lookAtHeadWeight, animator.lookAtEyesWeight, animator.lookAtClampWeight));
         Assert.Equal(person.HeatTarget.position, animator.lookAtPosition);
-        Assert.Equal([animator], hands.Passes);
+        Assert.Equal([animator], hands.IkPasses);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class LookTests : GameTest
     [Fact]
     public void TheFirstStartFacesTheSpawnLevelInThirdPersonAndOnlyTheLocalPersonReportsIt()
     {
-        var weapons = new LookWeaponManager();
+        var weapons = new TestWeaponManager();
         var look = new Kit_BasicMouseLook();
         var pb = MovementFixture.Person(Vector3.Zero, yaw: 30f, look: look, weapons: weapons);
         Assert.Equal(30f, pb.input!.desiredRotation.X, 3);
@@ -93,7 +93,7 @@ public sealed class LookTests : GameTest
         var hud = canvas.gameObject.AddComponent<kx_UIManager>();
         hud.MainCanvas = canvas;
         hud.crosshair = CrosshairFactory.Create(canvas);
-        var weapons = new LookWeaponManager { aimInTime = 0.25f };
+        var weapons = new TestWeaponManager { aimInTime = 0.25f };
         var look = new Kit_BasicMouseLook();
         var pb = MovementFixture.Person(Vector3.Zero, look: look, weapons: weapons);
         Host.Step();
@@ -132,7 +132,7 @@ public sealed class LookTests : GameTest
     [Fact]
     public void AFreshEngineForgetsTheProcessWidePerspective()
     {
-        var weapons = new LookWeaponManager { forceFirstPerson = true, aimInTime = 0f };
+        var weapons = new TestWeaponManager { forceFirstPerson = true, aimInTime = 0f };
         MovementFixture.Person(Vector3.Zero, weapons: weapons);
         Host.Step();
         Assert.Equal(Perspective.FirstPerson, Kit_BasicMouseLook.currentPerspective);
@@ -142,7 +142,7 @@ public sealed class LookTests : GameTest
         Assert.False(Kit_BasicMouseLook.wasPerspectiveSetInitially);
         Assert.Equal(Perspective.FirstPerson, Kit_BasicMouseLook.desiredPerspective);
         Assert.False(Kit_GameSettings.isThirdPersonActive);
-        var next = new LookWeaponManager();
+        var next = new TestWeaponManager();
         MovementFixture.Person(Vector3.Zero, weapons: next);
         Assert.Equal([Perspective.ThirdPerson], next.Changes);
     }

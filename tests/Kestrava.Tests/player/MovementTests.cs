@@ -18,7 +18,7 @@ public sealed class MovementTests : GameTest
     public void TheStickIsLimitedToLengthOneThenScaledByWalkSpeedAndTheWeaponsFactor(float hor, float ver, float yaw, float weaponFactor, float expected)
     {
         MovementFixture.Ground();
-        var weapons = new LookWeaponManager { movementMultiplier = weaponFactor, aiming = weaponFactor < 1f };
+        var weapons = new TestWeaponManager { movementMultiplier = weaponFactor, aiming = weaponFactor < 1f };
         var pb = MovementFixture.Person(Vector3.Zero, yaw, weapons: weapons);
         Host.Step(5);
         pb.input!.hor = hor;

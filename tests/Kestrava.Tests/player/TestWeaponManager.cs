@@ -3,8 +3,8 @@ using TorvaneFPSKit;
 
 namespace Kestrava.Tests.PlayerTests;
 
-/// <summary>A weapon manager whose aiming, first-person scope and speed factor the test sets; it records the perspective changes it is told.</summary>
-internal sealed class LookWeaponManager : Kit_WeaponManagerBase
+/// <summary>A weapon manager whose aiming, first-person scope and speed factor the test sets; it records the perspective changes it is told and the IK passes it is handed.</summary>
+internal sealed class TestWeaponManager : Kit_WeaponManagerBase
 {
     public bool aiming;
     public bool forceFirstPerson;
@@ -12,6 +12,8 @@ internal sealed class LookWeaponManager : Kit_WeaponManagerBase
     public float movementMultiplier = 1f;
 
     public List<Perspective> Changes { get; } = new();
+
+    public List<Animator> IkPasses { get; } = new();
 
     public override bool IsAiming(Kit_PlayerBehaviour pb) => aiming;
 
@@ -28,7 +30,7 @@ internal sealed class LookWeaponManager : Kit_WeaponManagerBase
     public override void CustomUpdate(Kit_PlayerBehaviour pb) { }
     public override void CustomUpdateOthers(Kit_PlayerBehaviour pb) { }
     public override void OnNetrionSerializeView(Kit_PlayerBehaviour pb, NetrionStream stream, NetrionMessageInfo info) { }
-    public override void OnAnimatorIKCallback(Kit_PlayerBehaviour pb, Animator animator) { }
+    public override void OnAnimatorIKCallback(Kit_PlayerBehaviour pb, Animator animator) => IkPasses.Add(animator);
     public override void NetworkSemiRPCReceived(Kit_PlayerBehaviour pb) { }
     public override void NetworkBoltActionRPCReceived(Kit_PlayerBehaviour pb, int state) { }
     public override void NetworkBurstRPCReceived(Kit_PlayerBehaviour pb, int burstLength) { }
