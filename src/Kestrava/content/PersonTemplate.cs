@@ -15,7 +15,8 @@ public static class PersonTemplate
 
     // The shooter layer's assets hold no per-person state, so every person shares one of each.
     private static readonly Kit_Movement_BootsOnGround Movement = new();
-    private static readonly Kit_BasicMouseLook Look = new() { clippingAvoidmentMask = CityLayers.WorldMask };
+    // Near a wall the camera comes in behind the shoulder, still far enough back to see past the box head.
+    private static readonly Kit_BasicMouseLook Look = new() { clippingAvoidmentMask = CityLayers.WorldMask, cameraThirdPersonNearPosition = new Vector3(0.5f, 0.35f, -1.5f) };
     private static readonly DKTInputManager TouchInput = new();
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>
