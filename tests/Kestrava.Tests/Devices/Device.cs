@@ -82,16 +82,17 @@ internal sealed class Device : IDisposable
         Network("CurrentRoom") is { } room && Prop(room, "CustomProperties") is IReadOnlyDictionary<string, object?> table
         && table.TryGetValue(key, out var value) && value is true;
 
-    /// <summary>The persons on this device: owner actor, side, position and whether the owner has paused.</summary>
-    public List<(int Owner, string Team, Vector3 Position, bool Paused)> People()
+    /// <summary>The persons on this device: owner actor, side, position, facing (degrees of yaw) and whether the owner has paused.</summary>
+    public List<(int Owner, string Team, Vector3 Position, float Yaw, bool Paused)> People()
     {
-        var people = new List<(int, string, Vector3, bool)>();
+        var people = new List<(int, string, Vector3, float, bool)>();
         foreach (var person in FindAll("Vexo.HumanPlayer"))
         {
             var view = Prop(person, "NetrionView")!;
             var transform = Prop(person, "transform")!;
             var team = person.GetType().GetField("team")!.GetValue(person)!.ToString()!;
-            people.Add(((int)Prop(view, "OwnerActorNr")!, team, (Vector3)Prop(transform, "position")!, (bool)Prop(person, "IsPaused")!));
+            var yaw = ((Vector3)Prop(transform, "eulerAngles")!).Y;
+            people.Add(((int)Prop(view, "OwnerActorNr")!, team, (Vector3)Prop(transform, "position")!, yaw, (bool)Prop(person, "IsPaused")!));
         }
         return people;
     }
@@ -112,6 +113,14 @@ internal sealed class Device : IDisposable
     {
         var canvas = FindAll("Vexo.FPSCanvas").Single();
         canvas.GetType().GetMethod("OnMove")!.Invoke(canvas, [new Vector3(direction, 0f)]);
+    }
+
+    /// <summary>Drags a finger this many pixels over the look area, as one drag event.</summary>
+    public void LookDrag(Vector2 pixels)
+    {
+        var canvas = FindAll("Vexo.FPSCanvas").Single();
+        var data = Activator.CreateInstance(Type(strata, "Strata.UI.PointerEventData"), 1, new Vector2(900f, 360f), pixels);
+        canvas.GetType().GetMethod("OnDrag")!.Invoke(canvas, [data]);
     }
 
     /// <summary>The room log's lines as shown, oldest first.</summary>

@@ -82,4 +82,22 @@ public sealed class MatchDeviceTests
         Vector3 SeenByB() => b.People().Single(p => p.Owner == a.ActorNumber).Position;
         Assert.True(room.StepUntil(() => Vector3.Distance(SeenByB(), stop) < 0.05f, 2000), $"B sees A at {SeenByB()}, not at {stop}");
     }
+
+    [Fact]
+    public void APlayerTurningOnTheLookAreaIsSeenTurningByTheOther()
+    {
+        var (room, a, b) = TwoInOneMatch();
+        using var _ = room;
+        float Own() => a.People().Single(p => p.Owner == a.ActorNumber).Yaw;
+        float SeenByB() => b.People().Single(p => p.Owner == a.ActorNumber).Yaw;
+        var before = Own();
+
+        a.LookDrag(new Vector2(300f, 0f));
+        room.Step(60);
+        var turned = Own();
+        Assert.InRange(Math.Abs(Mathf.DeltaAngle(before, turned)), 40f, 45f);
+        Assert.True(room.StepUntil(() => Math.Abs(Mathf.DeltaAngle(SeenByB(), turned)) < 2f, 2000), $"B sees A facing {SeenByB()}, not {turned}");
+        room.Step(60);
+        Assert.True(Math.Abs(Mathf.DeltaAngle(SeenByB(), turned)) < 2f, "B's copy of A kept turning");
+    }
 }
