@@ -3,10 +3,10 @@ using Strata.UI;
 namespace Vexo;
 
 /// <summary>
-/// One weapon button of the on-foot canvas: pressing chooses its weapon on the canvas, releasing lets go. Like
-/// <see cref="HoldButton"/> it also lets go when switched off while held.
+/// One weapon button of the on-foot canvas: pressing chooses its weapon on the canvas, releasing lets go, and
+/// it also lets go when switched off while held.
 /// </summary>
-public class GunButtonInfo : Selectable
+public class GunButtonInfo : HoldButton
 {
     /// <summary>The image that shows the weapon.</summary>
     public Image? icon;
@@ -23,23 +23,19 @@ public class GunButtonInfo : Selectable
         if (icon is not null) icon.sprite = weaponSprite;
     }
 
-    public override void OnPointerDown(PointerEventData eventData)
+    protected override void Pressed()
     {
-        base.OnPointerDown(eventData);
         if (Object.IsAlive(canvas)) canvas!.OnGunButtonDown(type, index);
     }
 
-    public override void OnPointerUp(PointerEventData eventData)
+    protected override void Released()
     {
-        if (!IsPressed) return;
-        base.OnPointerUp(eventData);
         if (Object.IsAlive(canvas)) canvas!.OnGunButtonUp(type);
     }
 
-    protected override void OnDisable()
+    // Switched off, the button lets go without toggling the panel it sits in.
+    protected override void ReleasedBySwitchOff()
     {
-        var held = IsPressed;
-        base.OnDisable();
-        if (held && Object.IsAlive(canvas)) canvas!.ReleaseGunButton(type);
+        if (Object.IsAlive(canvas)) canvas!.ReleaseGunButton(type);
     }
 }

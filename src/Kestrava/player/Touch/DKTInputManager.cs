@@ -15,6 +15,10 @@ public sealed class DKTInputManager : Kit_InputManagerBase
     public const string ReloadButton = "Reload";
     public const string AimButton = "Aim";
     public const string FireButton = "Fire";
+    /// <summary>The weapon-slot buttons: hands, pistols, rifles.</summary>
+    public const string EmptySlotButton = "Empty";
+    public const string PistolSlotButton = "Sec";
+    public const string RifleSlotButton = "Prim";
 
     /// <summary>The touch input state of the person last set up.</summary>
     public FPSInputController? FPSInput;
@@ -24,7 +28,7 @@ public sealed class DKTInputManager : Kit_InputManagerBase
     public override void InitializeControls(Kit_PlayerBehaviour pb)
     {
         FPSInput = pb.Player?.GetComponent<FPSInputController>();
-        weaponSlotKeys = ["Empty", "Sec", "Prim"];
+        weaponSlotKeys = [EmptySlotButton, PistolSlotButton, RifleSlotButton];
         if (pb.input is not null) pb.input.weaponSlotUses = new bool[weaponSlotKeys.Length];
     }
 

@@ -23,9 +23,9 @@ public class FPSCanvas : Behaviour
     /// <summary>The weapon-slot virtual button of each weapon kind.</summary>
     public readonly Dictionary<WeaponType, string> buttonNames = new()
     {
-        [WeaponType.Melee] = "Empty",
-        [WeaponType.Pistol] = "Sec",
-        [WeaponType.Rifle] = "Prim",
+        [WeaponType.Melee] = DKTInputManager.EmptySlotButton,
+        [WeaponType.Pistol] = DKTInputManager.PistolSlotButton,
+        [WeaponType.Rifle] = DKTInputManager.RifleSlotButton,
     };
 
     /// <summary>The local player's input state; none until the local player spawns, replaced at each respawn.</summary>

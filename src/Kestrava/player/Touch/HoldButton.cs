@@ -15,20 +15,27 @@ public class HoldButton : Selectable
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        onDown.Invoke();
+        Pressed();
     }
 
     public override void OnPointerUp(PointerEventData eventData)
     {
         if (!IsPressed) return;
         base.OnPointerUp(eventData);
-        onUp.Invoke();
+        Released();
     }
 
     protected override void OnDisable()
     {
         var held = IsPressed;
         base.OnDisable();
-        if (held) onUp.Invoke();
+        if (held) ReleasedBySwitchOff();
     }
+
+    protected virtual void Pressed() => onDown.Invoke();
+
+    protected virtual void Released() => onUp.Invoke();
+
+    /// <summary>The finger was still down when the button was switched off.</summary>
+    protected virtual void ReleasedBySwitchOff() => Released();
 }
