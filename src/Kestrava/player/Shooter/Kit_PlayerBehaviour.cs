@@ -288,7 +288,7 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
     }
 
     // Only the person's owner speaks for its weapons, voice and movement.
-    private bool FromOwner(NetrionMessageInfo info) => info.Sender is { } sender && netrionView is { } view && sender.ActorNumber == view.OwnerActorNr;
+    private static bool FromOwner(NetrionMessageInfo info) => kx_NetrionHelper.IsSentByOwner(info);
 
     private void SetUpThirdPersonModel()
     {
