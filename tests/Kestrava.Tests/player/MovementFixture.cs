@@ -1,12 +1,13 @@
-using Netrion;
 using TorvaneFPSKit;
+using Vexo.Content;
 
 namespace Kestrava.Tests.PlayerTests;
 
-/// <summary>A person on foot as the movement and look see it: a body with its controller, the camera rig and the shooter behaviour.</summary>
+/// <summary>A person on foot as the movement and look see it: the game's person rig with its shooter behaviour, without the match's parts.</summary>
 internal static class MovementFixture
 {
     public const string TemplateName = "MovementPerson";
+    private const string OfflineTemplateName = "OfflineMovementPerson";
     public static readonly Vector3 PivotHeight = new(0f, 1.6f, 0f);
 
     /// <summary>
@@ -17,8 +18,9 @@ internal static class MovementFixture
         Kit_BasicMouseLook? look = null, Kit_WeaponManagerBase? weapons = null)
     {
         look ??= new Kit_BasicMouseLook();
-        var pb = Build(movement ?? new Kit_Movement_BootsOnGround(), look, networked: false);
-        pb.transform.SetPositionAndRotation(position, Quaternion.Euler(0f, yaw, 0f));
+        var options = Options(movement ?? new Kit_Movement_BootsOnGround(), look) with { NetworkView = false };
+        var pb = Object.Instantiate(Template.Register(OfflineTemplateName, () => PersonRig.Build(options)), position, Quaternion.Euler(0f, yaw, 0f))
+            .GetComponent<Kit_PlayerBehaviour>()!;
         pb.weaponManager = weapons;
         pb.input = new Kit_PlayerInput();
         look.StartLocalPlayer(pb);
@@ -28,7 +30,7 @@ internal static class MovementFixture
 
     /// <summary>Registers a networked person template whose view streams the shooter behaviour.</summary>
     public static void RegisterTemplate(Kit_Movement_BootsOnGround movement, Kit_BasicMouseLook look) =>
-        Template.Register(TemplateName, () => Build(movement, look, networked: true).gameObject);
+        Template.Register(TemplateName, () => PersonRig.Build(Options(movement, look)));
 
     /// <summary>Runs the person's movement and look every frame, as the behaviour does for the local person.</summary>
     public static MovementDriver Drive(Kit_PlayerBehaviour pb)
@@ -49,44 +51,9 @@ internal static class MovementFixture
     }
 
     /// <summary>
-    /// The rig nests as the person template does: view pivot, camera animation, landing tilt, hit reactions, camera.
+    /// The person's hierarchy without the match's parts: no participant stands behind it, so the driver, not the
+    /// behaviour, runs the movement and look, and the test holds the input record.
     /// </summary>
-    private static Kit_PlayerBehaviour Build(Kit_MovementBase movement, Kit_MouseLookBase look, bool networked)
-    {
-        var root = new GameObject("Person");
-        var view = networked ? root.AddComponent<NetrionView>() : null;
-        var cc = root.AddComponent<CharacterController>();
-        cc.height = 1.8f;
-        cc.radius = 0.35f;
-        cc.center = new Vector3(0f, 0.9f, 0f);
-        var pivot = Child(root.transform, "Pivot", PivotHeight);
-        var animation = Child(pivot, "CameraAnimation", Vector3.Zero);
-        var fallDown = Child(animation, "FallDown", Vector3.Zero);
-        var hitReactions = Child(fallDown, "HitReactions", Vector3.Zero);
-        var cameraTransform = Child(hitReactions, "Camera", new Vector3(0.6f, 0.3f, -2.6f));
-        var camera = cameraTransform.gameObject.AddComponent<Camera>();
-        var heatLook = Child(root.transform, "HeatLook", new Vector3(0f, 1.6f, 2f));
-
-        var pb = root.AddComponent<Kit_PlayerBehaviour>();
-        pb.cc = cc;
-        pb.movement = movement;
-        pb.looking = look;
-        pb.mouseLookObject = pivot;
-        pb.playerCameraAnimationTransform = animation;
-        pb.playerCameraFallDownTransform = fallDown;
-        pb.playerCameraHitReactionsTransform = hitReactions;
-        pb.playerCameraTransform = cameraTransform;
-        pb.camera = camera;
-        pb.heatLook = heatLook;
-        view?.ObservedComponents.Add(pb);
-        return pb;
-    }
-
-    private static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var t = new GameObject(name).transform;
-        t.SetParent(parent, false);
-        t.localPosition = localPosition;
-        return t;
-    }
+    private static PersonRigOptions Options(Kit_Movement_BootsOnGround movement, Kit_BasicMouseLook look) =>
+        new(movement, look) { MatchParts = false };
 }

@@ -6,9 +6,11 @@ using Vexo.Content;
 
 namespace Kestrava.Tests.OnFoot;
 
-/// <summary>The on-foot canvas as the factory builds it, linked to one local person driven by the touch bridge.</summary>
+/// <summary>The on-foot canvas as the factory builds it, linked to the game's person rig, offline, driven by the touch bridge.</summary>
 internal sealed class TouchRig
 {
+    private const string TemplateName = "TouchPerson";
+
     public readonly EventSystem Events = UiFactory.EventSystem();
     public readonly FPSCanvas Canvas = FootControlsCanvas.Build();
     public readonly DKTInputManager Bridge = new();
@@ -19,18 +21,11 @@ internal sealed class TouchRig
     public TouchRig()
     {
         Canvas.weapons = GameWeapons.Create();
-        var person = new GameObject("Person");
-        person.SetActive(false);
-        person.AddComponent<CharacterController>().height = 1.8f;
-        Motor = person.AddComponent<CharacterMotor>();
-        person.AddComponent<FPSController>();
-        Touch = person.AddComponent<FPSInputController>();
-        var human = person.AddComponent<HumanPlayer>();
-        Behaviour = person.AddComponent<Kit_PlayerBehaviour>();
-        Behaviour.player = human;
-        Behaviour.inputManager = Bridge;
-        Touch.pb = Behaviour;
-        person.SetActive(true);
+        var options = new PersonRigOptions(new Kit_Movement_BootsOnGround(), new Kit_BasicMouseLook()) { Input = Bridge };
+        var person = Object.Instantiate(Template.Register(TemplateName, () => PersonRig.Build(options)));
+        Motor = person.GetComponent<CharacterMotor>()!;
+        Touch = person.GetComponent<FPSInputController>()!;
+        Behaviour = person.GetComponent<Kit_PlayerBehaviour>()!;
         Behaviour.input = new Kit_PlayerInput();
         Bridge.InitializeControls(Behaviour);
         Canvas.FpsInput = Touch;

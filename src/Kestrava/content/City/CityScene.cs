@@ -86,7 +86,7 @@ public static class CityScene
         BuildCityLife(layout);
         BuildPickups(layout);
         BuildMapObjects(layout);
-        if (Netrion.NetrionNetwork.InRoom) MatchPlaces.Attach(controller, hud.transform, roomCamera, spawnManager);
+        if (Netrion.NetrionNetwork.InRoom) MapSceneBuilders.Build(new MapSceneContext(layout, controller, hud.transform, roomCamera, spawnManager));
     }
 
     private static GameObject BuildRoomCamera(CityLayout layout)

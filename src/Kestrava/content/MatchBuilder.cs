@@ -3,8 +3,8 @@ using Strata.UI;
 
 namespace Vexo.Content;
 
-/// <summary>Attaches the match components to a map scene's named places; a map opened outside a room is only a city.</summary>
-internal static class MatchPlaces
+/// <summary>The match controller with the room's callback relay and the room log on its own scene view.</summary>
+internal sealed class MatchBuilder : IMapSceneBuilder
 {
     /// <summary>The scene view id of the room log's view on the match controller.</summary>
     public const int LogViewId = 1;
@@ -12,58 +12,21 @@ internal static class MatchPlaces
     public const float RoomLiveTime = 1800f;
     private const string LogLineName = "LogLine";
 
-    public static void Attach(GameObject controllerObject, Transform hud, GameObject roomCamera, Transform spawnPlaces)
+    public void Build(MapSceneContext context)
     {
-        var person = PersonTemplate.Register();
+        var controllerObject = context.ControllerObject;
         var logLine = Template.Register(LogLineName, BuildLogLine);
-
         controllerObject.AddComponent<kx_NetrionCallbacks>();
         controllerObject.AddComponent<NetrionView>().ViewId = LogViewId;
         var log = controllerObject.AddComponent<kx_LogTextManager>();
         log.LogUIPrefab = logLine.Prefab;
-        log.LogWindowPanel = BuildLogWindow(hud);
-
-        var spawnManager = spawnPlaces.gameObject.AddComponent<SpawnManager>();
-        spawnManager.PlayerPrefab = person.Prefab;
-        spawnManager.checkLayers = CityLayers.SpawnCheckMask;
-
-        var controls = BuildHud(hud);
+        log.LogWindowPanel = BuildLogWindow(context.Hud);
 
         var controller = controllerObject.AddComponent<kx_GameController>();
-        controller.FPSCanvas = controls;
         controller.ReturnScene = SceneNames.Menu;
         controller.LiveTime = RoomLiveTime;
-        controller.RoomCamera = roomCamera;
-        controller.spawnManager = spawnManager;
+        controller.RoomCamera = context.RoomCamera;
         controller.weapons = TorvaneFPSKit.Weapons.GameWeapons.Create();
-        spawnManager.GameController = controller;
-
-        for (var i = 0; i < spawnPlaces.childCount; i++)
-        {
-            var point = spawnPlaces.GetChild(i).gameObject;
-            point.AddComponent<kx_SpawnPoint>();
-            point.AddComponent<SpawnTrigger>();
-        }
-    }
-
-    /// <summary>The match HUD hub with its crosshair and fade, and the on-foot controls it returns.</summary>
-    private static FPSCanvas BuildHud(Transform hud)
-    {
-        UiFactory.EventSystem().transform.SetParent(hud, worldPositionStays: false);
-        var canvas = UiFactory.CreateCanvas("HUDCanvas", 2);
-        canvas.transform.SetParent(hud, worldPositionStays: false);
-        var hub = canvas.gameObject.AddComponent<kx_UIManager>();
-        hub.MainCanvas = canvas;
-        hub.crosshair = CrosshairFactory.Create(canvas);
-
-        var fadeCanvas = UiFactory.CreateCanvas("FadeCanvas", 50);
-        fadeCanvas.transform.SetParent(hud, worldPositionStays: false);
-        hub.FadeBackground = UiFactory.Fill(fadeCanvas.transform, "Fade", Color.black);
-        hub.FadeBackground.raycastTarget = false;
-        hub.FadeBackground.gameObject.SetActive(false);
-
-        hub.FPSCanvas = FootControlsCanvas.Build(hud);
-        return hub.FPSCanvas;
     }
 
     private static Transform BuildLogWindow(Transform hud)

@@ -1,0 +1,127 @@
+using Netrion;
+using TorvaneFPSKit;
+
+namespace Vexo.Content;
+
+/// <summary>
+/// Builds the person: the capsule body, the camera rig over the shoulder, the head-look point, the bodies to
+/// choose from and the two pursuit zones, with the shooter layer's movement, look and touch input wired in.
+/// The person template and every test of a person build it here, so they share one hierarchy, one set of
+/// names and one order of parts.
+/// </summary>
+public static class PersonRig
+{
+    private const float Height = 1.8f;
+
+    /// <summary>The person's root; built, not yet woken, when it comes from a template.</summary>
+    public static GameObject Build(PersonRigOptions options)
+    {
+        var root = new GameObject(PersonTemplate.Name) { tag = StringConstants.Tags.Player, layer = CityLayers.Player };
+        var view = options.NetworkView ? root.AddComponent<NetrionView>() : null;
+        var controller = root.AddComponent<CharacterController>();
+        controller.height = Height;
+        controller.radius = 0.35f;
+        controller.center = new Vector3(0f, Height / 2f, 0f);
+        var motor = root.AddComponent<CharacterMotor>();
+        var car = root.AddComponent<kx_PlayerCar>();
+        var rig = CameraRig.Build(root.transform, options);
+
+        // Wake order matters: the ragdoll holder hides every body before the person shows its own, and the
+        // person wakes before its shooter-layer and set-up parts, which read what it chose.
+        var ragdoll = root.AddComponent<RagdollController>();
+        var remote = Child("BodyAnimator", root.transform);
+        var animator = remote.AddComponent<kx_PlayerAnimator>();
+        animator.PlayerRoot = root.transform;
+        animator.mTarget = rig.HeadLook;
+        var models = Child("Models", root.transform);
+        PersonBodies.Build(models.transform, animator, ragdoll, rig.HeadLook);
+        car.RemoteObjects = [models];
+
+        Child("PoliceTrigger", root.transform);
+        Child("GangTrigger", root.transform);
+
+        var person = options.MatchParts ? root.AddComponent<HumanPlayer>() : null;
+        var behaviour = options.ShooterLayer ? root.AddComponent<Kit_PlayerBehaviour>() : null;
+        kx_PlayerNetrion? netrion = null;
+        kx_PlayerSync? sync = null;
+        if (person is not null)
+        {
+            person.FPSObject = rig.Pivot;
+            netrion = root.AddComponent<kx_PlayerNetrion>();
+            netrion.LocalObject = rig.Pivot.gameObject;
+            netrion.RemoteObject = remote;
+            netrion.PlayerCamera = rig.Camera;
+            sync = root.AddComponent<kx_PlayerSync>();
+            sync.HeatTarget = rig.HeadLook;
+            sync.player = person;
+            view?.ObservedComponents.Add(sync);
+        }
+        if (behaviour is not null)
+        {
+            WireShooter(behaviour, rig, controller, options);
+            behaviour.player = person;
+            view?.ObservedComponents.Add(behaviour);
+            var fps = root.AddComponent<FPSController>();
+            fps.FPSCamera = rig.Camera;
+            fps.FPSmain = rig.Pivot;
+            root.AddComponent<FPSInputController>().pb = behaviour;
+        }
+        if (person is not null)
+        {
+            person.components = new HumanPlayerComponents
+            {
+                NetrionView = view, PlayerCar = car, Animator = animator, PlayerNetrion = netrion, Sync = sync,
+                RagdollController = ragdoll, CharacterController = controller, behaviour = behaviour, characterMotor = motor,
+            };
+        }
+        return root;
+    }
+
+    private static void WireShooter(Kit_PlayerBehaviour behaviour, CameraRig rig, CharacterController controller, PersonRigOptions options)
+    {
+        behaviour.playerCameraTransform = rig.Camera.transform;
+        behaviour.playerCameraAnimationTransform = rig.Animation;
+        behaviour.playerCameraFallDownTransform = rig.FallDown;
+        behaviour.playerCameraHitReactionsTransform = rig.HitReactions;
+        behaviour.camera = rig.Camera;
+        behaviour.movement = options.Movement;
+        behaviour.cc = controller;
+        behaviour.looking = options.Look;
+        behaviour.mouseLookObject = rig.Pivot;
+        behaviour.heatLook = rig.HeadLook;
+        behaviour.weaponsGo = rig.Weapons;
+        behaviour.inputManager = options.Input;
+    }
+
+    /// <summary>A child at the parent's origin.</summary>
+    private static GameObject Child(string name, Transform parent)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent, worldPositionStays: false);
+        return child;
+    }
+
+    /// <summary>
+    /// The view pivot at standing eye height with the camera nested under the animation, landing-tilt and
+    /// hit-reaction transforms, the weapons beside the camera and the head-look point ahead of the pivot.
+    /// </summary>
+    private sealed record CameraRig(Transform Pivot, Transform Animation, Transform FallDown, Transform HitReactions, Camera Camera, Transform Weapons, Transform HeadLook)
+    {
+        public static CameraRig Build(Transform root, PersonRigOptions options)
+        {
+            var pivot = Child("FPSObject", root).transform;
+            pivot.localPosition = options.Movement.camPosStand;
+            var animation = Child("CameraAnimation", pivot).transform;
+            var fallDown = Child("CameraFallDown", animation).transform;
+            var hitReactions = Child("CameraHitReactions", fallDown).transform;
+            var cameraObject = Child("ViewCamera", hitReactions);
+            cameraObject.transform.localPosition = options.Look.cameraThirdPersonPosition;
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.farClipPlane = 1500f;
+            var weapons = Child("Weapons", hitReactions).transform;
+            var headLook = Child("HeadLook", pivot).transform;
+            headLook.localPosition = new Vector3(0f, 0f, 8f);
+            return new CameraRig(pivot, animation, fallDown, hitReactions, camera, weapons, headLook);
+        }
+    }
+}
