@@ -59,4 +59,65 @@ public sealed class SceneSingletonTests : GameTest
 
         Assert.NotSame(before, Read(name));
     }
+
+    [Theory]
+    [InlineData(nameof(CameraTransaction), true)]
+    [InlineData(nameof(GlobalAudioSystem), true)]
+    [InlineData(nameof(kx_NetrionCallbacks), true)]
+    [InlineData(nameof(LayerCullDistances), false)]
+    [InlineData(nameof(UIPopup), false)]
+    public void ASecondInstanceFollowsItsClassesRule(string name, bool firstWins)
+    {
+        var first = Add(name, "First");
+        Host.Step();
+        var second = Add(name, "Second");
+        Host.Step();
+        Assert.Same(firstWins ? first : second, Read(name));
+    }
+
+    private static Component Add(string name, string objectName)
+    {
+        var go = new GameObject(objectName);
+        return name switch
+        {
+            nameof(CameraTransaction) => go.AddComponent<CameraTransaction>(),
+            nameof(GlobalAudioSystem) => go.AddComponent<GlobalAudioSystem>(),
+            nameof(kx_NetrionCallbacks) => go.AddComponent<kx_NetrionCallbacks>(),
+            nameof(LayerCullDistances) => go.AddComponent<LayerCullDistances>(),
+            nameof(UIPopup) => go.AddComponent<UIPopup>(),
+            _ => throw new ArgumentOutOfRangeException(nameof(name)),
+        };
+    }
+
+    [Fact]
+    public void TheStoreKeepsALiveInstanceSearchesAgainForADeadOneAndEmptiesOnAReset()
+    {
+        var store = new SceneSingleton<Camera>();
+        var searches = 0;
+        Camera? Search()
+        {
+            searches++;
+            return Object.FindObjectOfType<Camera>();
+        }
+        Assert.Null(store.Get(Search));
+        var first = new GameObject("First").AddComponent<Camera>();
+        Assert.Same(first, store.Get(Search));
+        Assert.Same(first, store.Get(Search));
+        Assert.Equal(2, searches);
+
+        var second = new GameObject("Second").AddComponent<Camera>();
+        Assert.False(store.Claim(second));
+        Assert.True(store.Claim(first));
+        Object.Destroy(first.gameObject);
+        Host.Step();
+        Assert.Null(store.Current);
+        Assert.Same(second, store.Get(Search));
+
+        store.Set(first);
+        Assert.Null(store.Current);
+        Assert.True(store.Claim(second));
+        Relaunch();
+        Assert.True(second.IsAlive());
+        Assert.Null(store.Current);
+    }
 }
