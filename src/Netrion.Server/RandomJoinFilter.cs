@@ -54,7 +54,8 @@ internal sealed class RandomJoinFilter
         foreach (var (key, value) in expected)
         {
             var wantsAbsent = value.Length == 1 && value[0] == (byte)WireTag.Null;
-            if (!properties.TryGetValue(key, out var held) ? !wantsAbsent : !held.AsSpan().SequenceEqual(value)) return false;
+            var matches = properties.TryGetValue(key, out var held) ? held.AsSpan().SequenceEqual(value) : wantsAbsent;
+            if (!matches) return false;
         }
         foreach (var (key, value) in terms)
         {
