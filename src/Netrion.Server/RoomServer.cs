@@ -192,7 +192,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             case OpCode.JoinLobby: JoinLobby(peer, r.ReadText(), r.ReadByte()); break;
             case OpCode.CreateRoom: CreateRoom(peer, r); break;
             case OpCode.JoinRoom: JoinRoom(peer, r.ReadText()); break;
-            case OpCode.JoinRandomRoom: JoinRandomRoom(peer, r.ReadByte()); break;
+            case OpCode.JoinRandomRoom: JoinRandomRoom(peer, r.ReadByte(), r.ReadRawTable(), r.ReadString()); break;
             case OpCode.LeaveRoom:
                 if (room is null) break;
                 room.Remove(peer);
@@ -336,11 +336,16 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         EnterRoom(peer, room, created: false);
     }
 
-    private void JoinRandomRoom(ServerPeer peer, byte expectedMaxPlayers)
+    private void JoinRandomRoom(ServerPeer peer, byte expectedMaxPlayers, List<KeyValuePair<string, byte[]>> expectedProperties, string? filterText)
     {
         if (peer.Room is not null)
         {
             Fail(peer, OpCode.JoinRandomRoom, ErrorCode.InvalidOperation, "Already in a room.");
+            return;
+        }
+        if (!RandomJoinFilter.TryCreate(expectedProperties, filterText, out var filter, out var refusal))
+        {
+            Fail(peer, OpCode.JoinRandomRoom, ErrorCode.InvalidOperation, refusal);
             return;
         }
         var lobby = peer.LastLobby ?? peer.Partition!.Lobby("", 0);
@@ -349,6 +354,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         {
             if (room.Lobby != lobby || !room.IsOpen || !room.IsVisible || room.IsFull || room.Players.Count == 0) continue;
             if (expectedMaxPlayers != 0 && room.MaxPlayers != expectedMaxPlayers) continue;
+            if (!filter.Matches(room.Properties)) continue;
             if (best is null || room.Serial < best.Serial) best = room;
         }
         if (best is null)

@@ -5,7 +5,7 @@ namespace Strata.Desktop;
 
 /// <summary>
 /// Runs the engine in a desktop window on the real clock: opens a resizable window, lets the game boot
-/// (load its first scene), then runs frames until the window closes, feeding the keyboard, mouse and window
+/// (load its first scene), then runs frames until the window closes or the game quits, feeding the keyboard, mouse and window
 /// size in and drawing each frame. On exit it sends the application quit and saves <see cref="Prefs"/>.
 /// </summary>
 public static class DesktopHost
@@ -80,7 +80,7 @@ public static class DesktopHost
         var previous = clock.Elapsed;
         var frames = 0;
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.isQuitRequested)
         {
             var frameStart = clock.Elapsed;
             ApplyRequestedResolution();

@@ -15,12 +15,11 @@ public sealed class CameraTransaction : Behaviour
     /// <summary>A completion callback.</summary>
     public delegate void CameraTransactionDelegate();
 
-    private static CameraTransaction? instance;
+    private static readonly SceneSingleton<CameraTransaction> instance = new();
     private static CameraTransactionDelegate? tempDelegate;
 
     static CameraTransaction() => Runtime.Resetting += () =>
     {
-        instance = null;
         onTransactionComplete = null;
         tempDelegate = null;
     };
@@ -29,7 +28,7 @@ public sealed class CameraTransaction : Behaviour
     public static event CameraTransactionDelegate? onTransactionComplete;
 
     /// <summary>The live instance, or none.</summary>
-    public static CameraTransaction? Instance => instance is not null && instance.IsAlive() ? instance : null;
+    public static CameraTransaction? Instance => instance.Current;
 
     /// <summary>The running transition, or none.</summary>
     public CameraTransactionState? CurrentTransaction { get; private set; }
@@ -73,12 +72,11 @@ public sealed class CameraTransaction : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance is not null && !ReferenceEquals(Instance, this))
+        if (!instance.Claim(this))
         {
             Destroy(this);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(gameObject);
     }
 

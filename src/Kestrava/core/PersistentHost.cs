@@ -3,20 +3,15 @@ namespace Vexo;
 /// <summary>A component kept across scene loads that hosts timed sequences which must outlive the object that started them.</summary>
 public sealed class PersistentHost : Behaviour
 {
-    private static PersistentHost? instance;
+    private static readonly SceneSingleton<PersistentHost> instance = new();
 
     /// <summary>The host, created on first use.</summary>
-    public static PersistentHost Instance
+    public static PersistentHost Instance => instance.GetOrCreate(Create);
+
+    private static PersistentHost Create()
     {
-        get
-        {
-            if (instance == null)
-            {
-                var go = new GameObject("PersistentHost");
-                DontDestroyOnLoad(go);
-                instance = go.AddComponent<PersistentHost>();
-            }
-            return instance!;
-        }
+        var go = new GameObject("PersistentHost");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<PersistentHost>();
     }
 }

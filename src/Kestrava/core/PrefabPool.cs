@@ -14,17 +14,17 @@ public sealed class PrefabPool : Behaviour
     private static readonly Dictionary<Template, List<GameObject>> entrys = new();
     private static readonly Dictionary<GameObject, int> handOuts = new();
     private static readonly HashSet<int> reportedNonTemplates = new();
+    private static readonly SceneSingleton<PrefabPool> instance = new();
 
     static PrefabPool() => Runtime.Resetting += () =>
     {
         entrys.Clear();
         handOuts.Clear();
         reportedNonTemplates.Clear();
-        Instance = null;
     };
 
     /// <summary>The registered pool component, or none.</summary>
-    public static PrefabPool? Instance { get; private set; }
+    public static PrefabPool? Instance => instance.Current;
 
     /// <summary>A copy at the world origin, identity rotation, no parent.</summary>
     public static new GameObject? Instantiate(GameObject? prefab) => Instantiate(prefab, Vector3.Zero, Quaternion.Identity, null);
@@ -106,18 +106,17 @@ public sealed class PrefabPool : Behaviour
     public static void Create()
     {
         var go = new GameObject("PrefabPool");
-        Instance = go.AddComponent<PrefabPool>();
+        instance.Set(go.AddComponent<PrefabPool>());
     }
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive() && !ReferenceEquals(Instance, this))
+        if (!instance.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         DontDestroyOnLoad(gameObject);
     }
 
@@ -126,7 +125,7 @@ public sealed class PrefabPool : Behaviour
 
     private static void EnsurePool()
     {
-        if (Instance is null || !Instance.IsAlive()) Create();
+        if (Instance is null) Create();
     }
 
     private static Template? TemplateOf(GameObject? prefab)

@@ -78,7 +78,7 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The process-wide request that carries the target scene to the preloader.</summary>
     public sealed class Storage
     {
-        private static Storage? current;
+        private static readonly SceneSingleton<Storage> current = new();
 
         /// <summary>Build index of the target, 0 when empty.</summary>
         public int sceneIndex;
@@ -87,9 +87,9 @@ public sealed class SceneLoader : Behaviour
         public bool loadScene;
 
         /// <summary>The current request, created empty on first use.</summary>
-        public static Storage Instance => current ??= new Storage();
+        public static Storage Instance => current.GetOrCreate(() => new Storage());
 
         /// <summary>Makes a new empty request current.</summary>
-        public static void clear() => current = new Storage();
+        public static void clear() => current.Set(new Storage());
     }
 }

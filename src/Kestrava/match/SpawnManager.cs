@@ -70,6 +70,9 @@ public class SpawnManager : Behaviour
         NetrionNetwork.LocalPlayer.SendModelNumber(GameData.LocalPlayerModel);
     }
 
+    /// <summary>The same as <see cref="SetModel"/>.</summary>
+    public void CheckModels() => SetModel();
+
     /// <summary>
     /// The player's own point when free, else the one a player limit further on, else the first free one walking
     /// on cyclically; with every point taken, the one just before the start. Indices past the list wrap around it.

@@ -14,7 +14,7 @@ public class kx_GameController : kx_NetrionHelper
     /// <summary>Seconds before the wrap after which no room accepts newcomers.</summary>
     public const float CloseOffset = 10800f;
 
-    private static kx_GameController? instance;
+    private static readonly SceneSingleton<kx_GameController> instance = new();
 
     public string ReturnScene = "";
     /// <summary>Seconds after "RoomCreateTime" during which the room accepts newcomers.</summary>
@@ -53,14 +53,7 @@ public class kx_GameController : kx_NetrionHelper
     }
 
     /// <summary>The controller of the loaded map scene, searched for when none is cached.</summary>
-    public static kx_GameController? Instance
-    {
-        get
-        {
-            if (instance is null || !instance.IsAlive()) instance = FindObjectOfType<kx_GameController>();
-            return instance;
-        }
-    }
+    public static kx_GameController? Instance => instance.Get(() => FindObjectOfType<kx_GameController>());
 
     protected override void Awake()
     {

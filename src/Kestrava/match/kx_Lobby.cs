@@ -9,7 +9,7 @@ namespace Vexo;
 /// (random joins until the wait has passed, then a new closed room on a random map). On joining it stamps the
 /// room's creation time, gives the player a spawn slot, pauses incoming messages and loads the map.
 /// </summary>
-public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCallbacks
+public sealed class kx_Lobby : NetrionCallbacksBehaviour
 {
     public const string PlayerNameFormat = "{0}({1})";
     public const string PlayerNamePrefix = "Guest";
@@ -26,6 +26,8 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
     private static int failedConnections;
     private static bool connectedOnce;
 
+    /// <summary>How much the networking package logs, applied when the lobby starts.</summary>
+    public NetrionLogLevel LogLevelType = NetrionLogLevel.Full;
     public float AutoMatchmakingMaxWaitTime;
     public int MaxPlayers;
     public List<SceneInfo> Scenes = new();
@@ -34,7 +36,6 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
     public bool tryMatchMaking;
     public TypedLobby lobby = new("New_lobby", LobbyType.SqlLobby);
     public float joinTime;
-    private NetrionClient? listeningTo;
 
     static kx_Lobby() => Runtime.Resetting += () =>
     {
@@ -77,11 +78,15 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         tryMatchMaking = true;
         joinTime = Time.time + AutoMatchmakingMaxWaitTime;
         if (UI is not null) UI.ShowLookingUI(true);
-        AutoJoin();
+        AutoJoin(null, null);
     }
 
-    /// <summary>Asks for a random open, visible room of the lobby with this room size.</summary>
-    public void AutoJoin() => NetrionNetwork.JoinRandomRoom((byte)MaxPlayers);
+    /// <summary>
+    /// One request for a random open, visible room of the lobby with this room size, holding the expected
+    /// properties (none: any) and matching the lobby filter (none: any), oldest room first.
+    /// </summary>
+    public void AutoJoin(IDictionary<string, object?>? expectedProps, string? filter) =>
+        NetrionNetwork.JoinRandomRoom(expectedProps, (byte)MaxPlayers, filter);
 
     /// <summary>Creates "Room n" (n from 0 to 9998) on a random map scene.</summary>
     public void CreateRoomAutomatically()
@@ -115,6 +120,9 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         Joining = true;
     }
 
+    /// <summary>Quits the application.</summary>
+    public void Quit() => Application.Quit();
+
     /// <summary>Logs a failed connection with the server address.</summary>
     public void OnFailedToConnectToNetrion(object parameters)
     {
@@ -122,7 +130,7 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         Debug.Log($"OnFailedToConnectToNetrion. StatusCode: {parameters} ServerAddress: {settings?.Host}:{settings?.Port}");
     }
 
-    void IConnectionCallbacks.OnConnected()
+    public override void OnConnected()
     {
         failedConnections = 0;
         connectedOnce = true;
@@ -130,7 +138,7 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         NetrionNetwork.JoinLobby(lobby);
     }
 
-    void IConnectionCallbacks.OnConnectionLost(DisconnectCause cause)
+    public override void OnConnectionLost(DisconnectCause cause)
     {
         if (!connectedOnce) failedConnections++;
         connectedOnce = false;
@@ -138,14 +146,14 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         kx_UtilityHelper.LoadLevel(SceneIndex);
     }
 
-    void IMatchmakingCallbacks.OnRandomJoinFailed(short code, string message)
+    public override void OnRandomJoinFailed(short code, string message)
     {
         if (!tryMatchMaking) return;
-        if (Time.time <= joinTime) AutoJoin();
+        if (Time.time <= joinTime) AutoJoin(null, null);
         else Invoke(nameof(CreateRoomAutomatically), 1f);
     }
 
-    void IMatchmakingCallbacks.OnRoomCreateFailed(short code, string message)
+    public override void OnRoomCreateFailed(short code, string message)
     {
         Joining = false;
         if (UI is not null) UI.ShowLookingUI(false);
@@ -153,9 +161,9 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         Debug.Log("OnNetrionCreateRoomFailed got called. This can happen if the room exists (even if not visible). Try another room name.");
     }
 
-    void IMatchmakingCallbacks.OnRoomCreated() => Debug.Log("OnCreatedRoom");
+    public override void OnRoomCreated() => Debug.Log("OnCreatedRoom");
 
-    void IMatchmakingCallbacks.OnRoomJoined()
+    public override void OnRoomJoined()
     {
         var room = NetrionNetwork.CurrentRoom;
         if (room is null) return;
@@ -188,7 +196,7 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
         kx_UtilityHelper.LoadLevel(scene);
     }
 
-    void IMatchmakingCallbacks.OnRoomLeft()
+    public override void OnRoomLeft()
     {
         Joining = false;
         tryMatchMaking = false;
@@ -200,23 +208,10 @@ public sealed class kx_Lobby : Behaviour, IConnectionCallbacks, IMatchmakingCall
     protected override void Awake()
     {
         GameData.Init();
+        NetrionNetwork.LogLevel = LogLevelType;
         if (UI is null) UI = GetComponent<kx_LobbyUIV2>();
         if (NetrionNetwork.IsConnected) NetrionNetwork.Disconnect();
         FromGame = false;
-    }
-
-    /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        listeningTo = NetrionNetwork.Client;
-        listeningTo.AddCallbackTarget(this);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        listeningTo?.RemoveCallbackTarget(this);
-        listeningTo = null;
     }
 
     /// <inheritdoc />

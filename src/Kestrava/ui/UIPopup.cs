@@ -5,8 +5,10 @@ namespace Vexo;
 /// <summary>The scene's message popup, with a table of preset messages.</summary>
 public sealed class UIPopup : Behaviour
 {
+    private static readonly SceneSingleton<UIPopup> instance = new();
+
     /// <summary>The enabled popup.</summary>
-    public static UIPopup? Instance { get; private set; }
+    public static UIPopup? Instance => instance.Current;
 
     /// <summary>The popup panel object; it holds, or contains, the timed popup.</summary>
     public RectTransform? popupTransform;
@@ -26,14 +28,14 @@ public sealed class UIPopup : Behaviour
     /// <summary>Shows a message on the popup when one is enabled.</summary>
     public static void ShowPopup(string title, string message, bool localized, float time, float fadeTime)
     {
-        if (Instance is not null && Instance.IsAlive()) Instance.Show(title, message, localized, time, fadeTime);
+        Instance?.Show(title, message, localized, time, fadeTime);
     }
 
     /// <summary>Shows every preset of a type in order (the last stays on screen).</summary>
     public static void ShowPopup(PopupConfig.Type type, float time, float fadeTime)
     {
-        if (Instance is null || !Instance.IsAlive()) return;
-        foreach (var preset in Instance.popups)
+        if (Instance is not { } popup) return;
+        foreach (var preset in popup.popups)
         {
             if (preset.type == type) ShowPopup(preset.title, preset.message, preset.localized, time, fadeTime);
         }
@@ -55,13 +57,13 @@ public sealed class UIPopup : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        Instance = this;
+        instance.Set(this);
         timedPopup = GetComponentInChildren<TimedPopup>(includeInactive: true);
         popupTransform?.gameObject.SetActive(false);
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => Instance = null;
+    protected override void OnDisable() => instance.Clear();
 
     /// <summary>One preset popup.</summary>
     public sealed class PopupConfig

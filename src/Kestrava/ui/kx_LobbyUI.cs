@@ -8,7 +8,7 @@ namespace Vexo;
 /// The older lobby panel: the list of open rooms with their join buttons, the connection-state texts and a
 /// fade image. It shares the name handling of <see cref="kx_LobbyUIV2"/> but switches no windows for it.
 /// </summary>
-public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallbacks
+public sealed class kx_LobbyUI : NetrionCallbacksBehaviour
 {
     public const string ConnectionStateFormat = "Connection State: {0}";
     public const string ConnectedToFormat = "Connected to: {0} {1}";
@@ -21,6 +21,8 @@ public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallback
     public GameObject? MenuWindow;
     public GameObject? PreSceneWindow;
     public GameObject? ConnectingWindow;
+    public GameObject? OptionsWindow;
+    public GameObject? SelectServerWindow;
     public GameObject? CharacterSelectionWindow;
     public GameObject? QuickPlayUI;
     public GameObject? Main;
@@ -30,12 +32,22 @@ public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallback
     public Text? RoomListText;
     public Text? NetrionStatusText;
     public Text? NetrionRegionText;
+    public Text? GameName;
+    public Text? TimeText;
+    public Text? MaxPlayersText;
+    public Text? MapNameText;
+    public Image? MapPreviewImage;
+    public InputField? RoomNameInput;
+    public InputField? PlayerNameImput;
+    public Button? RefreshButton;
+    public DailyLootbox? dailyLootbox;
     public Image? FadeImage;
+    /// <summary>A fade is running; a fade started meanwhile waits for it.</summary>
+    public bool isFadeEvent;
+    public bool OptionMenuOpen;
     public readonly Dictionary<string, RoomInfo> cachedRoomList = new(StringComparer.Ordinal);
     public readonly List<GameObject> roomListEntries = new();
-    private bool isFadeEvent;
     private kx_Lobby? m_Lobby;
-    private NetrionClient? listeningTo;
     private kx_NetrionCallbacks? relay;
 
     public kx_Lobby? Lobby
@@ -92,6 +104,15 @@ public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallback
     }
 
     public void ShowLookingUI(bool show) => Show(QuickPlayUI, show);
+
+    /// <summary>Scene-bound handler of a time dropdown; the choice changes nothing.</summary>
+    public void ChangerTime(int value) { }
+
+    /// <summary>Scene-bound handler of a player-limit dropdown; the choice changes nothing.</summary>
+    public void ChangeMaxPlayer(int value) { }
+
+    /// <summary>Scene-bound handler of a map dropdown; the choice changes nothing.</summary>
+    public void ChangeMap(int value) { }
 
     /// <summary>
     /// Keeps the rooms that are open and visible, by name, and drops the others. The service sends the whole
@@ -163,11 +184,11 @@ public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallback
 
     public void Fade() => StartCoroutine(FadeOut(2f));
 
-    void IConnectionCallbacks.OnConnected() => Debug.Log("We joined master.");
+    public override void OnConnected() => Debug.Log("We joined master.");
 
-    void ILobbyCallbacks.OnLobbyJoined() => ChangeWindow(LobbyMode.Main);
+    public override void OnLobbyJoined() => ChangeWindow(LobbyMode.Main);
 
-    void ILobbyCallbacks.OnRoomList(IReadOnlyList<RoomInfo> rooms)
+    public override void OnRoomList(IReadOnlyList<RoomInfo> rooms)
     {
         UpdateCachedRoomList(rooms);
         UpdateRoomUI();
@@ -176,18 +197,16 @@ public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallback
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        listeningTo = NetrionNetwork.Client;
-        listeningTo.AddCallbackTarget(this);
+        base.OnEnable();
         relay = kx_NetrionCallbacks.Instance;
-        if (relay is not null) relay.OnJoinLobby += OnRelayJoinedLobby;
+        if (relay is not null) relay.OnJoinLobby += OnLobbyJoined;
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        listeningTo?.RemoveCallbackTarget(this);
-        listeningTo = null;
-        if (relay is not null) relay.OnJoinLobby -= OnRelayJoinedLobby;
+        base.OnDisable();
+        if (relay is not null) relay.OnJoinLobby -= OnLobbyJoined;
         relay = null;
         StopAllCoroutines();
     }
@@ -207,8 +226,6 @@ public sealed class kx_LobbyUI : Behaviour, IConnectionCallbacks, ILobbyCallback
                 kx_CoopUtils.CoopColorStr(kx_CoopUtils.RegionToString(Region)), kx_CoopUtils.CoopColorStr(NetrionNetwork.CurrentLobby?.Name ?? ""));
         }
     }
-
-    private void OnRelayJoinedLobby() => ChangeWindow(LobbyMode.Main);
 
     private static IEnumerator FadeTextIn(Text text, float seconds)
     {

@@ -7,7 +7,7 @@ namespace Vexo;
 /// The lobby windows: asks for a player name when none is saved, starts the connection, shows what the
 /// connection is doing and goes to the main window when the lobby has been joined.
 /// </summary>
-public sealed class kx_LobbyUIV2 : Behaviour, IConnectionCallbacks, ILobbyCallbacks
+public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
 {
     public const string EmptyNameMessage = "Player Name can not be empty!";
     public const string ReservedNameMessage = "The name Scene is reserved. Please choose another name.";
@@ -26,7 +26,6 @@ public sealed class kx_LobbyUIV2 : Behaviour, IConnectionCallbacks, ILobbyCallba
     public Text? ConnectingStatus;
 
     private kx_Lobby? m_Lobby;
-    private NetrionClient? listeningTo;
     private kx_NetrionCallbacks? relay;
     private bool playedAutomatically;
 
@@ -148,31 +147,27 @@ public sealed class kx_LobbyUIV2 : Behaviour, IConnectionCallbacks, ILobbyCallba
         if (ConnectingStatus is not null) ConnectingStatus.text = status;
     }
 
-    void IConnectionCallbacks.OnConnected()
+    public override void OnConnected()
     {
         Debug.Log("We joined master.");
         ShowConnectingStatus("Joining the lobby...");
     }
 
-    void ILobbyCallbacks.OnLobbyJoined() => OnJoinedLobby();
-
-    private void OnJoinedLobby() => ChangeWindow(LobbyMode.Main);
+    public override void OnLobbyJoined() => ChangeWindow(LobbyMode.Main);
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        listeningTo = NetrionNetwork.Client;
-        listeningTo.AddCallbackTarget(this);
+        base.OnEnable();
         relay = kx_NetrionCallbacks.Instance;
-        if (relay is not null) relay.OnJoinLobby += OnJoinedLobby;
+        if (relay is not null) relay.OnJoinLobby += OnLobbyJoined;
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        listeningTo?.RemoveCallbackTarget(this);
-        listeningTo = null;
-        if (relay is not null) relay.OnJoinLobby -= OnJoinedLobby;
+        base.OnDisable();
+        if (relay is not null) relay.OnJoinLobby -= OnLobbyJoined;
         relay = null;
         StopAllCoroutines();
     }

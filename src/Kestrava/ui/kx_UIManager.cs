@@ -7,7 +7,7 @@ namespace Vexo;
 /// <summary>The match HUD hub of a map scene: other code reaches the HUD's pieces through <see cref="Instance"/>.</summary>
 public class kx_UIManager : Behaviour
 {
-    private static kx_UIManager? instance;
+    private static readonly SceneSingleton<kx_UIManager> instance = new();
 
     /// <summary>The HUD's main canvas; its size places the crosshair.</summary>
     public Canvas? MainCanvas;
@@ -17,17 +17,8 @@ public class kx_UIManager : Behaviour
     /// <summary>The full-screen black the match fades in from.</summary>
     public Image? FadeBackground;
 
-    static kx_UIManager() => Runtime.Resetting += () => instance = null;
-
     /// <summary>The hub of the loaded scene, searched for when none is cached; none when the scene has none.</summary>
-    public static kx_UIManager? Instance
-    {
-        get
-        {
-            if (instance is null || !instance.IsAlive()) instance = FindObjectOfType<kx_UIManager>();
-            return instance;
-        }
-    }
+    public static kx_UIManager? Instance => instance.Get(() => FindObjectOfType<kx_UIManager>());
 
     /// <summary>Shows the black background and fades it out over t seconds; run it on the caller's component.</summary>
     public IEnumerator FadeIn(float t)

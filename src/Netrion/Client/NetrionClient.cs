@@ -151,7 +151,7 @@ public sealed class NetrionClient : IClientTransportListener
     {
         if (State != ClientState.Disconnected)
         {
-            Strata.Debug.LogWarning("Netrion is already connected or connecting.");
+            NetrionLog.Warning("Netrion is already connected or connecting.");
             return false;
         }
         if (string.IsNullOrWhiteSpace(settings.AppId))
@@ -171,7 +171,7 @@ public sealed class NetrionClient : IClientTransportListener
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
         {
-            Strata.Debug.LogWarning($"Netrion could not open a connection: {e.Message}");
+            NetrionLog.Warning($"Netrion could not open a connection: {e.Message}");
             lostCause = DisconnectCause.ExceptionOnConnect;
         }
         return true;
@@ -198,7 +198,7 @@ public sealed class NetrionClient : IClientTransportListener
     {
         if (State is not (ClientState.Connected or ClientState.InLobby))
         {
-            Strata.Debug.LogWarning($"Netrion cannot join a lobby while {State}.");
+            NetrionLog.Warning($"Netrion cannot join a lobby while {State}.");
             return false;
         }
         lobby = typedLobby;
@@ -261,16 +261,34 @@ public sealed class NetrionClient : IClientTransportListener
     /// Joins the oldest room of the current lobby that is open, visible, not full and has this many max players
     /// (any when 0). A failure arrives on a later tick.
     /// </summary>
-    public bool JoinRandomRoom(byte expectedMaxPlayers = 0)
+    public bool JoinRandomRoom(byte expectedMaxPlayers = 0) => JoinRandomRoom(null, expectedMaxPlayers, null);
+
+    /// <summary>
+    /// Joins as <see cref="JoinRandomRoom(byte)"/>, into a room whose properties also hold every expected one with
+    /// the same type and value (null: the key absent) and match the lobby filter: terms <c>key = 'text'</c> or
+    /// <c>key = 12</c> joined by AND, over the room's properties (none for no filter). A filter outside that
+    /// subset fails the join.
+    /// </summary>
+    public bool JoinRandomRoom(IDictionary<string, object?>? expectedProperties, byte expectedMaxPlayers, string? lobbyFilter)
     {
         if (!CanMatch(out var why))
         {
             Defer(() => Raise<IMatchmakingCallbacks>(c => c.OnRandomJoinFailed(ErrorCode.InvalidOperation, why)));
             return false;
         }
-        State = ClientState.Joining;
         var w = Begin(OpCode.JoinRandomRoom);
-        w.WriteByte(expectedMaxPlayers);
+        try
+        {
+            w.WriteByte(expectedMaxPlayers);
+            w.WriteValue(expectedProperties);
+            w.WriteString(lobbyFilter);
+        }
+        catch (WireFormatException e)
+        {
+            Strata.Debug.LogError($"Netrion cannot join a random room: {e.Message}");
+            return false;
+        }
+        State = ClientState.Joining;
         Enqueue(w, TransportChannel.Reliable);
         return true;
     }
@@ -409,7 +427,7 @@ public sealed class NetrionClient : IClientTransportListener
             }
             catch (WireFormatException e)
             {
-                Strata.Debug.LogWarning($"Netrion dropped a malformed message: {e.Message}");
+                NetrionLog.Warning($"Netrion dropped a malformed message: {e.Message}");
             }
             catch (Exception e)
             {
@@ -471,7 +489,7 @@ public sealed class NetrionClient : IClientTransportListener
     {
         if (!Packet.ForEachMessage(data, offset, count, queueMessage))
         {
-            Strata.Debug.LogWarning("Netrion dropped a packet with broken framing.");
+            NetrionLog.Warning("Netrion dropped a packet with broken framing.");
         }
     }
 
@@ -918,7 +936,7 @@ public sealed class NetrionClient : IClientTransportListener
         if (room is null) return;
         if (ids.Any(id => FindView(id) is not null))
         {
-            Strata.Debug.LogWarning($"'{templateName}' was created again with view {ids[0]}; the copy is ignored.");
+            NetrionLog.Warning($"'{templateName}' was created again with view {ids[0]}; the copy is ignored.");
             return;
         }
         var template = Template.Find(templateName);
@@ -943,7 +961,7 @@ public sealed class NetrionClient : IClientTransportListener
         if (room is null) return;
         if (FindView(viewId) is not { } view)
         {
-            Strata.Debug.LogWarning($"RPC '{name}' arrived for view {viewId}, which does not exist here.");
+            NetrionLog.Warning($"RPC '{name}' arrived for view {viewId}, which does not exist here.");
             return;
         }
         RunRpc(view, name, args, new NetrionMessageInfo(room.GetPlayer(sender), timestamp, view));

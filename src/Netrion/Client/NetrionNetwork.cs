@@ -14,6 +14,13 @@ public static class NetrionNetwork
     /// <summary>Binds a client to the facade (tests bind several in turn).</summary>
     public static void Bind(NetrionClient instance) => client = instance;
 
+    /// <summary>How much the package writes to the engine log (<see cref="NetrionLogLevel.Full"/> on a fresh engine).</summary>
+    public static NetrionLogLevel LogLevel
+    {
+        get => NetrionLog.Level;
+        set => NetrionLog.Level = value;
+    }
+
     /// <summary>The local player's name; set it before connecting or at any time.</summary>
     public static string NickName
     {
@@ -111,6 +118,10 @@ public static class NetrionNetwork
 
     /// <summary>Joins the oldest matching open, visible, non-full room of the current lobby.</summary>
     public static bool JoinRandomRoom(byte expectedMaxPlayers = 0) => Client.JoinRandomRoom(expectedMaxPlayers);
+
+    /// <summary>Joins the oldest matching room that also holds the expected properties and matches the lobby filter.</summary>
+    public static bool JoinRandomRoom(IDictionary<string, object?>? expectedProperties, byte expectedMaxPlayers, string? lobbyFilter) =>
+        Client.JoinRandomRoom(expectedProperties, expectedMaxPlayers, lobbyFilter);
 
     /// <summary>Creates a room.</summary>
     public static bool CreateRoom(string? roomName, RoomOptions? options = null, TypedLobby? lobby = null) => Client.CreateRoom(roomName, options, lobby);

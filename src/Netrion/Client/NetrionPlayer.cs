@@ -51,7 +51,7 @@ public sealed class NetrionPlayer
     {
         if (!IsLocal)
         {
-            Strata.Debug.LogWarning($"Only the local player's properties can be set, not those of player {ActorNumber}.");
+            NetrionLog.Warning($"Only the local player's properties can be set, not those of player {ActorNumber}.");
             return false;
         }
         if (!client.SendPlayerProperties(changes)) return false;

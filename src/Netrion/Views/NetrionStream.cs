@@ -124,6 +124,6 @@ public sealed class NetrionStream
     {
         if (view is null || view.StreamWarned) return;
         view.StreamWarned = true;
-        Strata.Debug.LogWarning($"The stream of view {view.ViewId} had {what}; further faults of this view are not logged.");
+        NetrionLog.Warning($"The stream of view {view.ViewId} had {what}; further faults of this view are not logged.");
     }
 }

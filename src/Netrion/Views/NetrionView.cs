@@ -138,7 +138,7 @@ public sealed class NetrionView : Behaviour
         if (Client is not { } c) return;
         if (!IsMine)
         {
-            Strata.Debug.LogWarning($"View {viewId} is not driven here and cannot be handed over.");
+            NetrionLog.Warning($"View {viewId} is not driven here and cannot be handed over.");
             return;
         }
         c.SendOwnership(this, player?.ActorNumber ?? 0);

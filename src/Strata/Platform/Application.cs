@@ -1,6 +1,6 @@
 namespace Strata;
 
-/// <summary>Facts about the device the program runs on.</summary>
+/// <summary>Facts about the device the program runs on, and the way to end the program.</summary>
 public static class Application
 {
     private static readonly Dictionary<string, SystemLanguage> ByIsoCode = new(StringComparer.Ordinal)
@@ -23,7 +23,17 @@ public static class Application
 
     private static SystemLanguage? languageOverride;
 
-    static Application() => Runtime.Resetting += () => languageOverride = null;
+    static Application() => Runtime.Resetting += () =>
+    {
+        languageOverride = null;
+        isQuitRequested = false;
+    };
+
+    /// <summary>Whether <see cref="Quit"/> was called; cleared by a runtime reset.</summary>
+    public static bool isQuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program after the current frame, with the quit notice and the save a closed window gets.</summary>
+    public static void Quit() => isQuitRequested = true;
 
     /// <summary>The device language, from the locale environment (LC_ALL, LC_MESSAGES, LANG); settable for tests and cleared by a runtime reset.</summary>
     public static SystemLanguage systemLanguage

@@ -176,6 +176,60 @@ public sealed partial class LobbyTests : GameTest
         Assert.Null(lobby.CreatedAt);
     }
 
+    public static TheoryData<Dictionary<string, object?>?, string?, string> AutoJoins => new()
+    {
+        { null, null, SceneNames.Downtown },
+        { new() { [Keys.SceneNameKey] = SceneNames.Harbour }, null, SceneNames.Harbour },
+        { null, $"{Keys.SceneNameKey} = '{SceneNames.Harbour}'", SceneNames.Harbour },
+    };
+
+    [Theory]
+    [MemberData(nameof(AutoJoins))]
+    public void AutoJoinAsksForTheOldestRoomWithTheExpectedPropertiesAndTheFilter(Dictionary<string, object?>? expected, string? filter, string map)
+    {
+        var lobby = new LobbyFixture(Host);
+        foreach (var (nick, scene) in new[] { ("downtown host", SceneNames.Downtown), ("harbour host", SceneNames.Harbour) })
+        {
+            var host = lobby.Net.CreateRoom(nick, scene + " room");
+            host.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { [Keys.SceneNameKey] = scene, [Keys.RoomCreateTime] = 5.0 });
+            host.SendOutgoingCommands();
+        }
+        lobby.Net.Step(2);
+        lobby.ReachMainWindow();
+
+        lobby.Lobby.AutoJoin(expected, filter);
+
+        Assert.True(lobby.Net.StepUntil(() => lobby.ActiveScene == map));
+        Assert.Equal(map + " room", lobby.Client.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public void WithoutAMatchAutoJoinAsksOnceAndQuickPlayIsNotStarted()
+    {
+        var lobby = new LobbyFixture(Host);
+        lobby.ReachMainWindow();
+        lobby.Lobby.AutoJoin(new Dictionary<string, object?> { [Keys.SceneNameKey] = SceneNames.Harbour }, null);
+        lobby.Net.Step(120);
+        Assert.Single(lobby.RandomJoinFailures);
+        Assert.Null(lobby.CreatedAt);
+        Assert.Equal(SceneNames.Menu, lobby.ActiveScene);
+    }
+
+    [Fact]
+    public void TheLobbyAppliesItsLogLevelToThePackageAndQuitEndsTheApplication()
+    {
+        NetrionNetwork.LogLevel = NetrionLogLevel.ErrorsOnly;
+        var lobby = new LobbyFixture(Host);
+        Assert.Equal(NetrionLogLevel.Full, lobby.Lobby.LogLevelType);
+        Assert.Equal(NetrionLogLevel.Full, NetrionNetwork.LogLevel);
+
+        Assert.False(Application.isQuitRequested);
+        lobby.Lobby.Quit();
+        Assert.True(Application.isQuitRequested);
+        Relaunch();
+        Assert.False(Application.isQuitRequested);
+    }
+
     [Fact]
     public void TheFirstClientOfARoomNearTheClockWrapClosesItLeavesAndTriesAgainSevenSecondsLater()
     {

@@ -1,3 +1,4 @@
+using Kestrava.Tests.PlayerBody;
 using Netrion;
 using Vexo;
 using Vexo.Content;
@@ -70,5 +71,28 @@ public sealed class SpawnChoiceTests : GameTest
         var controller = dormant.AddComponent<kx_GameController>();
         controller.LiveTime = liveTime + (float)NetrionNetwork.Time;
         Assert.Equal(closed, controller.IsCloseTime(null));
+    }
+
+    [Theory]
+    [InlineData(false, -1)]
+    [InlineData(true, -1)]
+    [InlineData(false, 9)]
+    [InlineData(true, 1)]
+    public void APlayerWithoutAModelOfThePersonGetsARandomGangModelSavedAndPublished(bool checkModels, int saved)
+    {
+        var net = new MatchNet(Host);
+        var client = net.CreateRoom("a");
+        NetrionNetwork.Bind(client);
+        GameData.LocalPlayerModel = saved;
+        var manager = new GameObject("SpawnManager").AddComponent<SpawnManager>();
+        manager.PlayerPrefab = BodyFixture.RegisterTemplate().Prefab;
+
+        if (checkModels) manager.CheckModels();
+        else manager.SetModel();
+
+        var model = GameData.LocalPlayerModel;
+        if (saved is >= 0 and < 4) Assert.Equal(saved, model);
+        else Assert.Contains(model, new[] { 2, 3 });
+        Assert.Equal(model, client.LocalPlayer.Get(StringConstants.PropiertiesKeys.ModelNumber, -1));
     }
 }

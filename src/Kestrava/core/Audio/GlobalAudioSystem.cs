@@ -7,15 +7,13 @@ namespace Vexo;
 /// </summary>
 public sealed class GlobalAudioSystem : Behaviour
 {
-    private static GlobalAudioSystem? mInstance;
+    private static readonly SceneSingleton<GlobalAudioSystem> mInstance = new();
 
     /// <summary>The source of interface sounds; designer-set or added when the system is created.</summary>
     public AudioSource? guiSource;
 
-    static GlobalAudioSystem() => Runtime.Resetting += () => mInstance = null;
-
     /// <summary>The scene's system, found or made.</summary>
-    public static GlobalAudioSystem Instance => mInstance is not null && mInstance.IsAlive() ? mInstance : mInstance = FindOrCreate();
+    public static GlobalAudioSystem Instance => mInstance.GetOrCreate(FindOrCreate);
 
     /// <summary>The audio configuration.</summary>
     public static GlobalAudioSystemConfig? Config => GlobalAudioSystemConfig.Instance;
@@ -73,7 +71,7 @@ public sealed class GlobalAudioSystem : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (mInstance is null || !mInstance.IsAlive()) mInstance = this;
+        mInstance.Claim(this);
         if (guiSource is null || !guiSource.IsAlive())
         {
             guiSource = gameObject.AddComponent<AudioSource>();

@@ -19,9 +19,7 @@ public sealed class GlobalAudioSystemConfig
     /// <summary>Volume of countdown sounds.</summary>
     public const float VOLUME_COUNTDOWN = 1.0f;
 
-    private static GlobalAudioSystemConfig? mInstance;
-
-    static GlobalAudioSystemConfig() => Runtime.Resetting += () => mInstance = null;
+    private static readonly SceneSingleton<GlobalAudioSystemConfig> mInstance = new();
 
     /// <summary>Resource paths of the clips by field name ("buttonClip": "Audio/Click"), as the settings file names them.</summary>
     public Dictionary<string, string> clipPaths = new(StringComparer.Ordinal);
@@ -64,20 +62,7 @@ public sealed class GlobalAudioSystemConfig
     [JsonIgnore] public GameObject? oneShotPrefab;
 
     /// <summary>The asset, loaded once.</summary>
-    public static GlobalAudioSystemConfig? Instance
-    {
-        get
-        {
-            if (mInstance is not null) return mInstance;
-            InterfaceClips.Register();
-            var loaded = Resources.Load<GlobalAudioSystemConfig>(ResourceName);
-            if (loaded is null) return null;
-            loaded.ResolveClips();
-            loaded.BuildMixer();
-            loaded.oneShotPrefab = OneShotAudio.Template.Prefab;
-            return mInstance = loaded;
-        }
-    }
+    public static GlobalAudioSystemConfig? Instance => mInstance.Get(Load);
 
     /// <summary>The master bus, none without the asset.</summary>
     public static AudioMixerGroup? MASTER_GROUP => Instance?.MASTER;
@@ -93,6 +78,17 @@ public sealed class GlobalAudioSystemConfig
     public static AudioMixerGroup? WEAPON_GROUP => Instance?.WEAPON;
     /// <summary>The effects bus, none without the asset.</summary>
     public static AudioMixerGroup? FX_GROUP => Instance?.FX;
+
+    private static GlobalAudioSystemConfig? Load()
+    {
+        InterfaceClips.Register();
+        var loaded = Resources.Load<GlobalAudioSystemConfig>(ResourceName);
+        if (loaded is null) return null;
+        loaded.ResolveClips();
+        loaded.BuildMixer();
+        loaded.oneShotPrefab = OneShotAudio.Template.Prefab;
+        return loaded;
+    }
 
     private void ResolveClips()
     {
