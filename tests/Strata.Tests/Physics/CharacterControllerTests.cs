@@ -3,7 +3,7 @@ using Strata;
 
 namespace Strata.Tests.PhysicsTests;
 
-public class CharacterControllerTests
+public sealed class CharacterControllerTests : EngineTest
 {
     private static CharacterController Walker(Vector3 feet)
     {
@@ -15,24 +15,23 @@ public class CharacterControllerTests
     }
 
     /// <summary>Walks at 3 m/s along a direction for some frames, with a steady downward pull.</summary>
-    private static void Walk(HeadlessHost host, CharacterController cc, Vector3 direction, int frames)
+    private void Walk(CharacterController cc, Vector3 direction, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             cc.Move(Vector3.Normalize(direction) * (3f * HeadlessHost.FrameTime) + new Vector3(0, -0.05f, 0));
-            host.Step();
+            Host.Step();
         }
     }
 
     [Fact]
     public void SlidesAlongAWallAndReportsTheHit()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var wall = PhysicsFixture.Box("Wall", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 40));
         var cc = Walker(Vector3.Zero);
         var log = cc.gameObject.AddComponent<ContactLog>();
-        Walk(host, cc, new Vector3(1, 0, 1), 120);
+        Walk(cc, new Vector3(1, 0, 1), 120);
         var p = cc.transform.position;
         Assert.InRange(p.X, 1.4f, 1.51f);
         Assert.True(p.Z > 3.5f, $"slid only to z = {p.Z}");
@@ -51,11 +50,10 @@ public class CharacterControllerTests
     [InlineData(0.6f, false)]
     public void ClimbsStepsUpToTheStepOffset(float stepHeight, bool climbs)
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         PhysicsFixture.Box("Step", new Vector3(0, stepHeight / 2f, 6), new Vector3(6, stepHeight, 6));
         var cc = Walker(Vector3.Zero);
-        Walk(host, cc, Vector3.UnitZ, 90);
+        Walk(cc, Vector3.UnitZ, 90);
         var p = cc.transform.position;
         if (climbs)
         {
@@ -76,7 +74,6 @@ public class CharacterControllerTests
     [InlineData(60f, false)]
     public void WalksUpSlopesUpToTheSlopeLimit(float angle, bool climbs)
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         // A long ramp rising along +Z from z = 2.
         var ramp = new GameObject("Ramp");
@@ -86,7 +83,7 @@ public class CharacterControllerTests
         ramp.transform.position = new Vector3(0, MathF.Sin(rad) * length / 2f - MathF.Cos(rad) * 0.5f, 2f + MathF.Cos(rad) * length / 2f + MathF.Sin(rad) * 0.5f);
         ramp.AddComponent<BoxCollider>().size = new Vector3(10, 1, length);
         var cc = Walker(Vector3.Zero);
-        Walk(host, cc, Vector3.UnitZ, 120);
+        Walk(cc, Vector3.UnitZ, 120);
         var p = cc.transform.position;
         if (climbs) Assert.True(p.Y > 1f, $"reached only y = {p.Y}");
         else Assert.True(p.Y < 0.5f, $"climbed to y = {p.Y}");
@@ -95,7 +92,6 @@ public class CharacterControllerTests
     [Fact]
     public void FallsUntilGroundedAndFeelsACeiling()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         PhysicsFixture.Box("Ceiling", new Vector3(0, 4.5f, 0), new Vector3(4, 1, 4));
         var cc = Walker(new Vector3(0, 1.5f, 0));
@@ -106,6 +102,6 @@ public class CharacterControllerTests
         Assert.Equal(0f, cc.transform.position.Y, 2);
         Assert.Equal(CollisionFlags.Above, cc.Move(new Vector3(0, 3f, 0)));
         Assert.Equal(2f, cc.transform.position.Y, 2);
-        host.Step();
+        Host.Step();
     }
 }
