@@ -14,14 +14,29 @@ public sealed class CharacterControllerTests : EngineTest
         return cc;
     }
 
-    /// <summary>Walks at 3 m/s along a direction for some frames, with a steady downward pull.</summary>
-    private void Walk(CharacterController cc, Vector3 direction, int frames)
+    /// <summary>Walks along a direction for some frames (3 m/s unless told), with a steady downward pull (3 m/s unless told).</summary>
+    private void Walk(CharacterController cc, Vector3 direction, int frames, float speed = 3f, float pull = 3f)
     {
         for (var i = 0; i < frames; i++)
         {
-            cc.Move(Vector3.Normalize(direction) * (3f * HeadlessHost.FrameTime) + new Vector3(0, -0.05f, 0));
+            cc.Move((Vector3.Normalize(direction) * speed - new Vector3(0, pull, 0)) * HeadlessHost.FrameTime);
             Host.Step();
         }
+    }
+
+    /// <summary>Steps up to the 0.3 m step offset climb at every walking speed, for a wide and a slim capsule; higher ones block.</summary>
+    public static TheoryData<float, float, float, float, bool> Steps()
+    {
+        var cases = new TheoryData<float, float, float, float, bool>();
+        foreach (var (radius, pull) in new[] { (0.5f, 3f), (0.35f, 10f) })
+        {
+            foreach (var speed in new[] { 1f, 3f, 5f, 8f })
+            {
+                foreach (var height in new[] { 0.1f, 0.2f, 0.28f, 0.3f }) cases.Add(height, speed, radius, pull, true);
+                foreach (var height in new[] { 0.4f, 0.6f }) cases.Add(height, speed, radius, pull, false);
+            }
+        }
+        return cases;
     }
 
     [Fact]
@@ -45,25 +60,26 @@ public sealed class CharacterControllerTests : EngineTest
     }
 
     [Theory]
-    [InlineData(0.2f, true)]
-    [InlineData(0.28f, true)]
-    [InlineData(0.6f, false)]
-    public void ClimbsStepsUpToTheStepOffset(float stepHeight, bool climbs)
+    [MemberData(nameof(Steps))]
+    public void ClimbsStepsUpToTheStepOffset(float stepHeight, float speed, float radius, float pull, bool climbs)
     {
         PhysicsFixture.Ground();
         PhysicsFixture.Box("Step", new Vector3(0, stepHeight / 2f, 6), new Vector3(6, stepHeight, 6));
         var cc = Walker(Vector3.Zero);
-        Walk(cc, Vector3.UnitZ, 90);
+        cc.radius = radius;
+        // Far enough to end on the step's top (z 3 to 9) at any speed.
+        Walk(cc, Vector3.UnitZ, (int)MathF.Ceiling(4.5f / speed / HeadlessHost.FrameTime), speed, pull);
         var p = cc.transform.position;
         if (climbs)
         {
             Assert.True(p.Z > 3.5f, $"stopped at z = {p.Z}");
-            Assert.Equal(stepHeight, p.Y, 1);
+            Assert.Equal(stepHeight, p.Y, 2);
+            Assert.Equal(CollisionFlags.Below, cc.collisionFlags);
         }
         else
         {
-            Assert.InRange(p.Z, 2f, 2.51f);
-            Assert.Equal(0f, p.Y, 1);
+            Assert.InRange(p.Z, 2.9f - radius, 3.02f - radius);
+            Assert.Equal(0f, p.Y, 2);
         }
         Assert.True(cc.isGrounded);
     }
