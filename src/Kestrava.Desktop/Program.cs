@@ -32,6 +32,7 @@ internal static class Program
         if (game.DataDirectory is not null) DataDirectory.Override(game.DataDirectory);
         kx_LobbyUIV2.PresetPlayerName = game.PlayerName;
         kx_LobbyUIV2.QuickPlayWhenMainShows = game.QuickPlay;
+        ControlBindings.current = GameControlMap.Create();
 
         RoomServer? server = null;
         if (game.Server is null)

@@ -3,7 +3,7 @@ using Strata.Desktop.Audio;
 
 namespace Strata.Desktop;
 
-/// <summary>Joins the desktop's frame services to the engine when the backend loads: window input extras, the keyboard map onto the virtual controls, and sound playback.</summary>
+/// <summary>Joins the desktop's frame services to the engine when the backend loads: window input extras and sound playback.</summary>
 internal static class DesktopModule
 {
     // The backend's services join the frame loop when it loads, so no host code has to remember them.
@@ -14,6 +14,5 @@ internal static class DesktopModule
     {
         Runtime.AddSystem(new WindowInputExtras());
         Runtime.AddSystem(new MixStreamPlayer());
-        DesktopControlMap.current ??= new DesktopControlMap();
     }
 }

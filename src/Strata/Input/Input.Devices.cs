@@ -59,7 +59,7 @@ public static partial class Input
         PendingCharacters.Clear();
         if (fedAcceleration.HasValue) acceleration = fedAcceleration.Value;
         UpdateFingers();
-        DesktopControlMap.current?.Apply();
+        ControlBindings.current?.Apply();
         VirtualInput.BeginFrame();
     }
 

@@ -1,7 +1,7 @@
 namespace Strata;
 
 /// <summary>
-/// Named virtual axes and buttons: on-screen controls and the desktop key map write them, gameplay reads
+/// Named virtual axes and buttons: on-screen controls and <see cref="ControlBindings"/> write them, gameplay reads
 /// them. Axes are plain values, read back at once. Button presses and releases take effect at the next
 /// frame's start, so every reader of a frame sees the same state; a press and release between two frames
 /// still reads as down (and held) for one frame and up the next, so a tap is never lost.

@@ -125,17 +125,11 @@ public sealed class CharacterController : Collider
             var progress = Vector3.Dot(slid - pos, horizontal) / horizontal.LengthSquared();
             if (progress < 0.9f && stepOffset > 0f && (wasGrounded || motion.Y <= 0f))
             {
-                var stepFlags = CollisionFlags.None;
                 var stepHits = HitLists.Count > 0 ? HitLists.Pop() : new List<PendingHit>();
-                var up = Slide(pos, new Vector3(0f, stepOffset, 0f), SlideMode.Vertical, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
-                var across = Slide(up, horizontal, SlideMode.Horizontal, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
-                var downFlags = CollisionFlags.None;
-                var down = Slide(across, new Vector3(0f, -(up.Y - pos.Y) - skinWidth, 0f), SlideMode.StepDown, baseShape, shapeOffset, ref downFlags, stepHits, out var walkable);
-                var stepProgress = Vector3.Dot(down - pos, horizontal) / horizontal.LengthSquared();
-                if (walkable && (downFlags & CollisionFlags.Below) != 0 && stepProgress > progress + 0.05f && down.Y - pos.Y <= stepOffset + 1e-3f)
+                if (TryStep(pos, horizontal, progress, baseShape, shapeOffset, stepHits, out var stepped, out var stepFlags))
                 {
-                    slid = down;
-                    slideFlags = (stepFlags | downFlags) & ~CollisionFlags.Above;
+                    slid = stepped;
+                    slideFlags = stepFlags;
                     hits.AddRange(stepHits);
                 }
                 stepHits.Clear();
@@ -155,11 +149,35 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    /// <summary>Moves in pieces no longer than half the radius, pushing out of whatever the capsule overlaps after each.</summary>
-    private Vector3 Slide(Vector3 pos, Vector3 delta, SlideMode mode, in WorldShape baseShape, Vector3 shapeOffset,
-        ref CollisionFlags flags, List<PendingHit> hits, out bool landedWalkable)
+    /// <summary>
+    /// The step-up move when the sideways slide was blocked: up by the step offset (less under a ceiling), the
+    /// whole sideways motion, then down to the ground again. It is taken when it gets further than the slide and
+    /// lands on walkable ground no higher than the step offset above the capsule's bottom, so whether a step is
+    /// climbed does not hang on how far one frame moves. A capsule may come to rest on a step's edge, and goes
+    /// on up from there the next frame.
+    /// </summary>
+    private bool TryStep(Vector3 pos, Vector3 horizontal, float progress, in WorldShape baseShape, Vector3 shapeOffset,
+        List<PendingHit> stepHits, out Vector3 stepped, out CollisionFlags stepFlags)
     {
-        landedWalkable = false;
+        stepFlags = CollisionFlags.None;
+        var up = Slide(pos, new Vector3(0f, stepOffset, 0f), SlideMode.Vertical, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
+        var across = Slide(up, horizontal, SlideMode.Horizontal, baseShape, shapeOffset, ref stepFlags, stepHits, out _);
+        var downFlags = CollisionFlags.None;
+        stepped = Slide(across, new Vector3(0f, -(up.Y - pos.Y) - skinWidth, 0f), SlideMode.StepDown, baseShape, shapeOffset, ref downFlags, stepHits, out var ground);
+        stepFlags = (stepFlags | downFlags) & ~CollisionFlags.Above;
+        var startBottom = BottomAt(baseShape, pos + shapeOffset - baseShape.Center);
+        var stepProgress = Vector3.Dot(stepped - pos, horizontal) / horizontal.LengthSquared();
+        return (downFlags & CollisionFlags.Below) != 0 && stepProgress > progress + 0.05f && !float.IsNegativeInfinity(ground) && ground - startBottom <= stepOffset + 1e-3f;
+    }
+
+    /// <summary>
+    /// Moves in pieces no longer than half the radius, pushing out of whatever the capsule overlaps after each.
+    /// Gives the height of the highest walkable surface met below (negative infinity when none) in step-down mode.
+    /// </summary>
+    private Vector3 Slide(Vector3 pos, Vector3 delta, SlideMode mode, in WorldShape baseShape, Vector3 shapeOffset,
+        ref CollisionFlags flags, List<PendingHit> hits, out float walkableGround)
+    {
+        walkableGround = float.NegativeInfinity;
         var distance = delta.Length();
         if (distance < 1e-7f) return pos;
         var pieces = Math.Max(1, (int)MathF.Ceiling(distance / MathF.Max(0.01f, baseShape.Radius * 0.5f)));
@@ -167,13 +185,13 @@ public sealed class CharacterController : Collider
         for (var i = 0; i < pieces; i++)
         {
             pos += piece;
-            pos = Depenetrate(pos, piece, mode, baseShape, shapeOffset, ref flags, hits, ref landedWalkable);
+            pos = Depenetrate(pos, piece, mode, baseShape, shapeOffset, ref flags, hits, ref walkableGround);
         }
         return pos;
     }
 
     private Vector3 Depenetrate(Vector3 pos, Vector3 moveDir, SlideMode mode, in WorldShape baseShape, Vector3 shapeOffset,
-        ref CollisionFlags flags, List<PendingHit> hits, ref bool landedWalkable)
+        ref CollisionFlags flags, List<PendingHit> hits, ref float walkableGround)
     {
         var cosLimit = MathF.Cos(slopeLimit * Mathf.Deg2Rad);
         var world = PhysicsSystem.Instance;
@@ -199,16 +217,25 @@ public sealed class CharacterController : Collider
                 }
                 var bottom = MathF.Min(probe.A.Y, probe.B.Y);
                 var top = MathF.Max(probe.A.Y, probe.B.Y);
-                if (point.Y <= bottom && n.Y > 0f)
+                var below = point.Y <= bottom && n.Y > 0f;
+                var standing = mode == SlideMode.Vertical && moveDir.Y < 0f && n.Y >= cosLimit;
+                if (below)
                 {
                     flags |= CollisionFlags.Below;
-                    if (SurfaceNormalY(other, point, n) >= cosLimit) landedWalkable = true;
+                    if (mode == SlideMode.StepDown || (mode == SlideMode.Vertical && moveDir.Y < 0f && !standing && n.Y > 0.05f))
+                    {
+                        var surfaceUp = SurfaceUnder(other, point, n, bottom, out var surfaceHeight);
+                        var walkable = surfaceUp >= cosLimit;
+                        if (walkable && mode == SlideMode.StepDown) walkableGround = MathF.Max(walkableGround, surfaceHeight);
+                        // Resting on the edge of a step low enough to climb is standing, not sliding off it.
+                        if (walkable && mode == SlideMode.Vertical) standing = surfaceHeight - (bottom - probe.Radius) <= stepOffset + 1e-3f;
+                    }
                 }
                 else if (point.Y >= top && n.Y < 0f) flags |= CollisionFlags.Above;
                 else flags |= CollisionFlags.Sides;
                 if (Vector3.Dot(n, moveDir) < 0f) AddHit(hits, other, point, n);
                 var push = n * depth;
-                if ((mode == SlideMode.Vertical && moveDir.Y < 0f && n.Y >= cosLimit) || (mode == SlideMode.StepDown && n.Y > 0.05f))
+                if (standing || (mode == SlideMode.StepDown && n.Y > 0.05f))
                 {
                     // Standing on ground: settle straight down, never slide down the slope (or off a step's edge).
                     push = new Vector3(0f, depth / n.Y, 0f);
@@ -234,17 +261,26 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>
-    /// The up component of the surface under a contact: a short ray straight down just beside the point, so
-    /// the top of a step reads as flat even when the capsule rests on its edge.
+    /// The up component and height of the surface under a contact: a ray straight down from the capsule's lower
+    /// centre height just beside the point, so the top of a step reads as flat even when the capsule rests on
+    /// its edge. Falls back to the contact itself when the ray misses.
     /// </summary>
-    private static float SurfaceNormalY(Collider other, Vector3 point, Vector3 contactNormal)
+    private static float SurfaceUnder(Collider other, Vector3 point, Vector3 contactNormal, float fromHeight, out float height)
     {
         var inward = new Vector3(-contactNormal.X, 0f, -contactNormal.Z);
         var len = inward.Length();
-        if (len < 1e-4f) return contactNormal.Y;
-        var origin = point + inward / len * 0.02f + new Vector3(0f, 0.05f, 0f);
-        return ShapeCasts.Cast(other.CurrentShape(), origin, -Vector3.UnitY, 0f, 0.2f, out _, out var normal, out _) ? normal.Y : contactNormal.Y;
+        var origin = new Vector3(point.X, fromHeight, point.Z) + (len < 1e-4f ? Vector3.Zero : inward / len * 0.02f);
+        var reach = fromHeight - point.Y + 0.15f;
+        if (ShapeCasts.Cast(other.CurrentShape(), origin, -Vector3.UnitY, 0f, reach, out var distance, out var normal, out _))
+        {
+            height = origin.Y - distance;
+            return normal.Y;
+        }
+        height = point.Y;
+        return contactNormal.Y;
     }
+
+    private static float BottomAt(in WorldShape s, Vector3 offset) => MathF.Min(s.A.Y, s.B.Y) + offset.Y - s.Radius;
 
     private static WorldShape Translated(in WorldShape s, Vector3 offset)
     {

@@ -144,4 +144,18 @@ public sealed class AudioTests : GameTest
         screen.AddComponent<AudioSettings>().toggle = toggle;
         screen.SetActive(true);
     }
+
+    [Fact]
+    public void GameSoundsAreRepeatableAndInRange()
+    {
+        var recipes = new Func<AudioClip>[] { () => GameSounds.Shot(), () => GameSounds.Engine(), () => GameSounds.Horn(), () => GameSounds.Siren(), () => GameSounds.Step(), () => GameSounds.Click() };
+        foreach (var recipe in recipes)
+        {
+            var a = recipe();
+            var b = recipe();
+            Assert.True(a.Data.SequenceEqual(b.Data), a.name);
+            Assert.True(a.length is > 0.01f and <= 2f, a.name);
+            Assert.Contains(a.Data.ToArray(), s => MathF.Abs(s) > 0.05f);
+        }
+    }
 }

@@ -8,14 +8,14 @@ public sealed class TouchDesktopTests : GameTest
 
     public TouchDesktopTests()
     {
-        DesktopControlMap.current = new DesktopControlMap();
+        ControlBindings.current = GameControlMap.Create();
         rig = new TouchRig();
         Host.Step();
     }
 
     public override void Dispose()
     {
-        DesktopControlMap.current = null;
+        ControlBindings.current = null;
         base.Dispose();
     }
 

@@ -171,17 +171,30 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
-    public void SynthRecipesAreRepeatableAndInRange()
+    public void SynthPrimitivesAreRepeatableAndInRange()
     {
-        var recipes = new Func<AudioClip>[] { () => AudioSynth.Shot(), () => AudioSynth.Engine(), () => AudioSynth.Horn(), () => AudioSynth.Siren(), () => AudioSynth.Step(), () => AudioSynth.Click() };
-        foreach (var recipe in recipes)
+        var loud = AudioSynth.Render("loud", 0.1f, t => 3f * AudioSynth.Oscillator(AudioWaveform.Sine, 100f * t));
+        Assert.Equal(1f, loud.Data.ToArray().Max());
+        Assert.Equal(-1f, loud.Data.ToArray().Min());
+        var a = AudioSynth.Noise("hiss", 0.2f, seed: 4);
+        Assert.True(a.Data.SequenceEqual(AudioSynth.Noise("hiss", 0.2f, seed: 4).Data));
+        Assert.False(a.Data.SequenceEqual(AudioSynth.Noise("hiss", 0.2f, seed: 5).Data));
+        var raw = AudioSynth.NoiseSource(9);
+        var dull = AudioSynth.LowPass(AudioSynth.NoiseSource(9), 0.1f);
+        float rawStep = 0f, dullStep = 0f, lastRaw = 0f, lastDull = 0f;
+        for (var i = 0; i < 1000; i++)
         {
-            var a = recipe();
-            var b = recipe();
-            Assert.True(a.Data.SequenceEqual(b.Data), a.name);
-            Assert.True(a.length is > 0.01f and <= 2f, a.name);
-            Assert.Contains(a.Data.ToArray(), s => MathF.Abs(s) > 0.05f);
+            var r = raw();
+            var d = dull();
+            Assert.InRange(r, -1f, 1f);
+            rawStep += MathF.Abs(r - lastRaw);
+            dullStep += MathF.Abs(d - lastDull);
+            (lastRaw, lastDull) = (r, d);
         }
+        Assert.True(dullStep < rawStep * 0.2f, $"low-pass moved {dullStep} against {rawStep}");
+        Assert.Equal(0.5f, AudioSynth.Envelope(0.05f, 1f, 0.1f, 0.2f));
+        Assert.Equal(1f, AudioSynth.Envelope(0.5f, 1f, 0.1f, 0.2f));
+        Assert.Equal(0.25f, AudioSynth.Envelope(0.95f, 1f, 0.1f, 0.2f), 4);
         var tone = AudioSynth.Tone("beep", 440f, 0.5f, AudioWaveform.Square);
         Assert.Equal(AudioSynth.SampleRate / 2, tone.samples);
         Assert.Equal(0f, tone.Data[0]);

@@ -81,6 +81,8 @@ public sealed class SequenceTests : EngineTest
     {
         ExpectError("SequenceHost.Missing couldn't be called");
         new GameObject("host").AddComponent<SequenceHost>().Invoke("Missing", 0f);
+        Host.Step();
+        Assert.Single(Logs, l => l == "Trying to Invoke method: SequenceHost.Missing couldn't be called.");
     }
 
     [Fact]

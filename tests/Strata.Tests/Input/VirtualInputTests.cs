@@ -42,114 +42,119 @@ public sealed class VirtualInputTests : EngineTest
         Assert.False(VirtualInput.GetButton("Fire"));
     }
 
-    [Theory]
-    [InlineData(new[] { KeyCode.W, KeyCode.D }, "Horizontal=1 Vertical=1 Gas=1 Brake=0 Steer=1")]
-    [InlineData(new[] { KeyCode.DownArrow, KeyCode.LeftArrow }, "Horizontal=-1 Vertical=-1 Gas=0 Brake=1 Steer=-1")]
-    [InlineData(new[] { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.S }, "Horizontal=0 Vertical=0 Gas=1 Brake=1 Steer=0")]
-    [InlineData(new[] { KeyCode.Space, KeyCode.LeftShift }, "Handbrake=1 Boost=1 Jump Run")]
-    [InlineData(new[] { KeyCode.C, KeyCode.R, KeyCode.F }, "Crouch Reload GetInCar")]
-    [InlineData(new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 }, "Empty Sec Prim")]
-    public void DesktopKeysDriveTheVirtualControls(KeyCode[] keys, string expected)
+    private static ControlBindings Bindings() => new ControlBindings()
+        .Axis("Sideways", [KeyCode.A, KeyCode.LeftArrow], [KeyCode.D, KeyCode.RightArrow])
+        .Axis("Throttle", [], [KeyCode.W])
+        .Tilt([KeyCode.A, KeyCode.LeftArrow], [KeyCode.D, KeyCode.RightArrow])
+        .MouseLook("LookX", "LookY")
+        .MouseButton("Primary", 0)
+        .MouseButton("Secondary", 1)
+        .Button("Act", KeyCode.LeftShift, KeyCode.RightShift)
+        .Button("Use", KeyCode.F);
+
+    public override void Dispose()
     {
-        DesktopControlMap.current = new DesktopControlMap();
-        try
+        ControlBindings.current = null;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.D, KeyCode.W }, "Sideways=1 Throttle=1")]
+    [InlineData(new[] { KeyCode.LeftArrow }, "Sideways=-1 Throttle=0")]
+    [InlineData(new[] { KeyCode.A, KeyCode.D }, "Sideways=0")]
+    [InlineData(new[] { KeyCode.RightShift, KeyCode.F }, "Act Use")]
+    public void BoundKeysDriveAxesAndButtons(KeyCode[] keys, string expected)
+    {
+        ControlBindings.current = Bindings();
+        foreach (var key in keys) Input.FeedKey(key, true);
+        Host.Step();
+        foreach (var part in expected.Split(' '))
         {
-            foreach (var key in keys) Input.FeedKey(key, true);
-            Host.Step();
-            foreach (var part in expected.Split(' '))
+            if (part.Contains('='))
             {
-                if (part.Contains('='))
-                {
-                    var name = part.Split('=')[0];
-                    Assert.True(float.Parse(part.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture) == VirtualInput.GetAxis(name), part);
-                }
-                else
-                {
-                    Assert.True(VirtualInput.GetButtonDown(part) && VirtualInput.GetButton(part), part);
-                }
+                var name = part.Split('=')[0];
+                Assert.True(float.Parse(part.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture) == VirtualInput.GetAxis(name), part);
             }
-            foreach (var key in keys) Input.FeedKey(key, false);
-            Host.Step();
-            Assert.All(DesktopControlMap.KeyButtons, b => Assert.False(VirtualInput.GetButton(b.Button), b.Button));
-            Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+            else
+            {
+                Assert.True(VirtualInput.GetButtonDown(part) && VirtualInput.GetButton(part), part);
+            }
         }
-        finally
-        {
-            DesktopControlMap.current = null;
-        }
+        foreach (var key in keys) Input.FeedKey(key, false);
+        Host.Step();
+        Assert.False(VirtualInput.GetButton("Act") || VirtualInput.GetButton("Use"));
+        Assert.Equal(0f, VirtualInput.GetAxis("Sideways"));
+        Assert.Equal(0f, VirtualInput.GetAxis("Throttle"));
     }
 
     [Fact]
-    public void MouseLooksAndFiresOnlyWhileTheCursorIsLockedAndEscapeFreesIt()
+    public void AButtonOnTwoKeysIsReleasedWithTheLastOfThem()
     {
-        DesktopControlMap.current = new DesktopControlMap { mouseLookScale = 0.5f };
-        try
-        {
-            Input.FeedMousePosition(new Vector2(100, 100));
-            Input.FeedMouseButton(0, true);
-            Host.Step();
-            Assert.False(VirtualInput.GetButton("Fire"));
-            Cursor.lockState = CursorLockMode.Locked;
-            Cursor.visible = false;
-            Input.FeedMousePosition(new Vector2(140, 90));
-            Input.FeedMouseButton(1, true);
-            Host.Step();
-            Assert.Equal(20f, VirtualInput.GetAxis("Mouse X"));
-            Assert.Equal(-5f, VirtualInput.GetAxis("Mouse Y"));
-            Assert.True(VirtualInput.GetButtonDown("Fire") && VirtualInput.GetButtonDown("Aim"));
-            Input.FeedKey(KeyCode.Escape, true);
-            Host.Step();
-            Assert.Equal(CursorLockMode.None, Cursor.lockState);
-            Assert.True(Cursor.visible);
-            Assert.True(VirtualInput.GetButtonUp("Fire") && VirtualInput.GetButtonUp("Aim"));
-            Assert.True(Input.GetKeyDown(KeyCode.Escape));
-        }
-        finally
-        {
-            DesktopControlMap.current = null;
-        }
+        ControlBindings.current = Bindings();
+        Input.FeedKey(KeyCode.LeftShift, true);
+        Host.Step();
+        Input.FeedKey(KeyCode.RightShift, true);
+        Host.Step();
+        Input.FeedKey(KeyCode.LeftShift, false);
+        Host.Step();
+        Assert.True(VirtualInput.GetButton("Act"));
+        Input.FeedKey(KeyCode.RightShift, false);
+        Host.Step();
+        Assert.True(VirtualInput.GetButtonUp("Act"));
+    }
+
+    [Fact]
+    public void MouseLooksAndPressesOnlyWhileTheCursorIsLockedAndEscapeFreesIt()
+    {
+        var bindings = Bindings();
+        bindings.mouseLookScale = 0.5f;
+        ControlBindings.current = bindings;
+        Input.FeedMousePosition(new Vector2(100, 100));
+        Input.FeedMouseButton(0, true);
+        Host.Step();
+        Assert.False(VirtualInput.GetButton("Primary"));
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+        Input.FeedMousePosition(new Vector2(140, 90));
+        Input.FeedMouseButton(1, true);
+        Host.Step();
+        Assert.Equal(20f, VirtualInput.GetAxis("LookX"));
+        Assert.Equal(-5f, VirtualInput.GetAxis("LookY"));
+        Assert.True(VirtualInput.GetButtonDown("Primary") && VirtualInput.GetButtonDown("Secondary"));
+        Input.FeedKey(KeyCode.Escape, true);
+        Host.Step();
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Assert.True(Cursor.visible);
+        Assert.True(VirtualInput.GetButtonUp("Primary") && VirtualInput.GetButtonUp("Secondary"));
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
     }
 
     [Fact]
     public void IdleKeysLeaveAxesThatOnScreenControlsWrite()
     {
-        DesktopControlMap.current = new DesktopControlMap();
-        try
-        {
-            Host.Step();
-            VirtualInput.SetAxis("Horizontal", 0.7f);
-            Host.Step(3);
-            Assert.Equal(0.7f, VirtualInput.GetAxis("Horizontal"));
-            Input.FeedKey(KeyCode.A, true);
-            Host.Step();
-            Assert.Equal(-1f, VirtualInput.GetAxis("Horizontal"));
-            Input.FeedKey(KeyCode.A, false);
-            Host.Step();
-            Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
-        }
-        finally
-        {
-            DesktopControlMap.current = null;
-        }
+        ControlBindings.current = Bindings();
+        Host.Step();
+        VirtualInput.SetAxis("Sideways", 0.7f);
+        Host.Step(3);
+        Assert.Equal(0.7f, VirtualInput.GetAxis("Sideways"));
+        Input.FeedKey(KeyCode.A, true);
+        Host.Step();
+        Assert.Equal(-1f, VirtualInput.GetAxis("Sideways"));
+        Input.FeedKey(KeyCode.A, false);
+        Host.Step();
+        Assert.Equal(0f, VirtualInput.GetAxis("Sideways"));
     }
 
     [Fact]
-    public void SteeringKeysStandInForTiltUnlessASensorFeedsIt()
+    public void TiltKeysStandInForTiltUnlessASensorFeedsIt()
     {
-        DesktopControlMap.current = new DesktopControlMap();
-        try
-        {
-            Input.FeedKey(KeyCode.LeftArrow, true);
-            Host.Step();
-            Assert.Equal(-0.5f, Input.acceleration.X);
-            Input.FeedAcceleration(new Vector3(0.25f, 0f, -1f));
-            Host.Step();
-            Assert.Equal(0.25f, Input.acceleration.X);
-        }
-        finally
-        {
-            DesktopControlMap.current = null;
-        }
+        ControlBindings.current = Bindings();
+        Input.FeedKey(KeyCode.LeftArrow, true);
+        Host.Step();
+        Assert.Equal(-0.5f, Input.acceleration.X);
+        Input.FeedAcceleration(new Vector3(0.25f, 0f, -1f));
+        Host.Step();
+        Assert.Equal(0.25f, Input.acceleration.X);
     }
 
     private static char B(bool value) => value ? '1' : '0';

@@ -3,7 +3,7 @@ using Strata;
 
 namespace Strata.Tests.NavigationTests;
 
-public class NavigationTests
+public sealed class NavigationTests : EngineTest
 {
     private const int Walkers = (1 << NavMesh.PavementArea) | (1 << NavMesh.CrosswalkArea);
 
@@ -56,7 +56,6 @@ public class NavigationTests
     [InlineData(Crossing.RoadAllowed, NavMeshPathStatus.PathComplete, float.NaN)]
     public void PedestriansCrossOnlyAtOpenCrosswalks(Crossing crossing, NavMeshPathStatus status, float crossingZ)
     {
-        _ = new HeadlessHost();
         var (near, far) = Street();
         NavMesh.Bake();
         if (crossing is Crossing.NearClosed or Crossing.BothClosed) near.activated = false;
@@ -91,7 +90,6 @@ public class NavigationTests
     [Fact]
     public void PathsGoAroundBuildingsAndCarvedObstacles()
     {
-        _ = new HeadlessHost();
         Surface("Square", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), NavMesh.PavementArea);
         var building = new GameObject("Building");
         building.transform.position = new Vector3(0, 5, 0);
@@ -116,7 +114,6 @@ public class NavigationTests
     [Fact]
     public void CarvedObstacleBlocksUntilItMovesAndAgentsPlanAgain()
     {
-        var host = new HeadlessHost();
         Surface("Square", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), NavMesh.PavementArea);
         NavMesh.Bake();
         var barrier = new GameObject("Barrier");
@@ -126,22 +123,21 @@ public class NavigationTests
         var agent = new GameObject("Walker");
         agent.transform.position = new Vector3(-10, 0, 0);
         var walker = agent.AddComponent<NavMeshAgent>();
-        host.Step();
+        Host.Step();
         Assert.True(walker.SetDestination(new Vector3(10, 0, 0)));
         Assert.Equal(NavMeshPathStatus.PathPartial, walker.pathStatus);
-        host.Step(300);
+        Host.Step(300);
         Assert.InRange(agent.transform.position.X, -1.5f, -0.4f);
         barrier.transform.position = new Vector3(0, 0, 100);
-        host.Step();
+        Host.Step();
         Assert.Equal(NavMeshPathStatus.PathComplete, walker.pathStatus);
-        Assert.True(host.StepUntil(() => walker.remainingDistance < 0.01f, 600));
+        Assert.True(Host.StepUntil(() => walker.remainingDistance < 0.01f, 600));
         Assert.Equal(10f, agent.transform.position.X, 1);
     }
 
     [Fact]
     public void AgentWalksTurnsArrivesAndStops()
     {
-        var host = new HeadlessHost();
         Street();
         NavMesh.Bake();
         var go = new GameObject("Walker");
@@ -157,20 +153,20 @@ public class NavigationTests
         Near(new Vector3(7, 0.15f, -10), agent.destination);
         var before = agent.remainingDistance;
         Assert.True(before > 25f, $"the walk goes round by the crosswalk: {before}");
-        host.Step(60);
+        Host.Step(60);
         Assert.InRange(agent.velocity.Length(), 1.9f, 2.01f);
         Assert.InRange(agent.desiredVelocity.Length(), 1.99f, 2.01f);
         Assert.True(Vector3.Dot(go.transform.forward, Vector3.Normalize(agent.velocity)) > 0.9f);
         Assert.Equal(0.15f, go.transform.position.Y, 3);
         agent.isStopped = true;
-        host.Step(30);
+        Host.Step(30);
         var held = go.transform.position;
-        host.Step(10);
+        Host.Step(10);
         Assert.Equal(held, go.transform.position);
         agent.isStopped = false;
-        Assert.True(host.StepUntil(() => agent.remainingDistance <= 0.001f, 1200));
+        Assert.True(Host.StepUntil(() => agent.remainingDistance <= 0.001f, 1200));
         Assert.True(Vector3.Distance(go.transform.position, new Vector3(7, 0.15f, -10)) < 0.05f);
-        host.Step(5);
+        Host.Step(5);
         Assert.Equal(Vector3.Zero, agent.velocity);
         Assert.True(agent.Warp(new Vector3(-7, 1.5f, 5)));
         Near(new Vector3(-7, 0.15f, 5), go.transform.position);
@@ -182,7 +178,6 @@ public class NavigationTests
     [Fact]
     public void AgentWaitsOnALinkUntilTheGameCompletesIt()
     {
-        var host = new HeadlessHost();
         var (near, _) = Street();
         NavMesh.Bake();
         var go = new GameObject("Walker");
@@ -191,24 +186,23 @@ public class NavigationTests
         agent.areaMask = Walkers;
         agent.autoTraverseOffMeshLink = false;
         agent.SetDestination(new Vector3(6, 0.15f, 0));
-        Assert.True(host.StepUntil(() => agent.isOnOffMeshLink, 300));
+        Assert.True(Host.StepUntil(() => agent.isOnOffMeshLink, 300));
         var data = agent.currentOffMeshLinkData;
         Assert.Same(near, data.offMeshLink);
         Assert.Equal(-4.5f, data.startPos.X, 2);
         Assert.Equal(4.5f, data.endPos.X, 2);
-        host.Step(30);
+        Host.Step(30);
         Assert.Equal(-4.5f, go.transform.position.X, 2);
         agent.CompleteOffMeshLink();
         Assert.False(agent.isOnOffMeshLink);
         Assert.Equal(4.5f, go.transform.position.X, 2);
-        Assert.True(host.StepUntil(() => agent.remainingDistance <= 0.001f, 300));
+        Assert.True(Host.StepUntil(() => agent.remainingDistance <= 0.001f, 300));
         Assert.Equal(6f, go.transform.position.X, 1);
     }
 
     [Fact]
     public void SamplingAreasAndTriangulationFollowTheMasks()
     {
-        _ = new HeadlessHost();
         Street();
         NavMesh.Bake();
         Assert.Equal(0, NavMesh.GetAreaFromName("Pavement"));

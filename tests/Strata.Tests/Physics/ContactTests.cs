@@ -3,7 +3,7 @@ using Strata;
 
 namespace Strata.Tests.PhysicsTests;
 
-public class ContactTests
+public sealed class ContactTests : EngineTest
 {
     public enum Mover
     {
@@ -56,7 +56,6 @@ public class ContactTests
     [InlineData(Mover.TriggerOnBody)]
     public void TriggerEntersStaysAndExitsOnBothSides(Mover kind)
     {
-        var host = new HeadlessHost();
         var zone = PhysicsFixture.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
         var zoneLog = zone.AddComponent<ContactLog>();
@@ -65,7 +64,7 @@ public class ContactTests
         for (var i = 0; i < 60; i++)
         {
             StepMover(mover, kind, new Vector3(0.1f, 0, 0));
-            host.Step();
+            Host.Step();
         }
         Assert.Equal(new[] { "TriggerEnter Mover", "TriggerStay Mover", "TriggerExit Mover" }, zoneLog.Events);
         Assert.Equal(new[] { "TriggerEnter Zone", "TriggerStay Zone", "TriggerExit Zone" }, moverLog.Events);
@@ -74,12 +73,11 @@ public class ContactTests
     [Fact]
     public void StaticTriggerMeetingStaticColliderRaisesNothing()
     {
-        var host = new HeadlessHost();
         var zone = PhysicsFixture.Box("Zone", Vector3.Zero, Vector3.One);
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
         var log = zone.AddComponent<ContactLog>();
         PhysicsFixture.Box("Wall", Vector3.Zero, Vector3.One);
-        host.Step(5);
+        Host.Step(5);
         Assert.Empty(log.Events);
     }
 
@@ -96,14 +94,13 @@ public class ContactTests
     [InlineData(Removal.DestroyObject)]
     public void RemovingAColliderInsideATriggerRaisesNoExit(Removal removal)
     {
-        var host = new HeadlessHost();
         var zone = PhysicsFixture.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
         var zoneLog = zone.AddComponent<ContactLog>();
         var mover = new GameObject("Mover");
         mover.AddComponent<SphereCollider>();
         mover.AddComponent<Rigidbody>().isKinematic = true;
-        host.Step(5);
+        Host.Step(5);
         Assert.Equal("TriggerEnter Mover", zoneLog.Events[0]);
         var steps = (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime);
         Assert.True(steps >= 3);
@@ -114,19 +111,18 @@ public class ContactTests
             case Removal.DeactivateObject: mover.SetActive(false); break;
             case Removal.DestroyObject: Object.Destroy(mover); break;
         }
-        host.Step(10);
+        Host.Step(10);
         Assert.DoesNotContain(zoneLog.Events, e => e.StartsWith("TriggerExit", StringComparison.Ordinal));
         if (removal == Removal.DestroyObject) return;
         if (removal == Removal.DisableCollider) mover.GetComponent<SphereCollider>()!.enabled = true;
         else mover.SetActive(true);
-        host.Step(3);
+        Host.Step(3);
         Assert.Equal(2, zoneLog.Events.Count(e => e == "TriggerEnter Mover"));
     }
 
     [Fact]
     public void FallingBallTouchesGroundWithNormalsTowardEachBodyAndLeavesOnBounceAway()
     {
-        var host = new HeadlessHost();
         var ground = PhysicsFixture.Ground();
         var groundLog = ground.AddComponent<ContactLog>();
         var ball = new GameObject("Ball");
@@ -134,25 +130,24 @@ public class ContactTests
         ball.AddComponent<SphereCollider>();
         var body = ball.AddComponent<Rigidbody>();
         var ballLog = ball.AddComponent<ContactLog>();
-        Assert.True(host.StepUntil(() => ballLog.Events.Count > 0, 120));
+        Assert.True(Host.StepUntil(() => ballLog.Events.Count > 0, 120));
         Assert.Equal("CollisionEnter Ground", ballLog.Events[0]);
         Assert.Equal("CollisionEnter Ball", groundLog.Events[0]);
         Assert.True(Vector3.Dot(ballLog.FirstNormal, Vector3.UnitY) > 0.99f);
         Assert.True(Vector3.Dot(groundLog.FirstNormal, -Vector3.UnitY) > 0.99f);
         // Dropped from 2.5 m above the touch point: about 7 m/s, the ground rising toward the ball.
         Assert.InRange(ballLog.FirstRelativeVelocity.Y, 6f, 8f);
-        host.Step(30);
+        Host.Step(30);
         Assert.Equal("CollisionStay Ground", ballLog.Events[1]);
         Assert.InRange(ball.transform.position.Y, 0.45f, 0.52f);
         body.velocity = new Vector3(0, 8, 0);
-        host.Step(20);
+        Host.Step(20);
         Assert.Equal("CollisionExit Ground", ballLog.Events[^1]);
     }
 
     [Fact]
     public void IgnoredLayersPassThroughAndNamedLayersResolve()
     {
-        var host = new HeadlessHost();
         LayerMask.SetLayerName(8, "Car");
         Assert.Equal(8, LayerMask.NameToLayer("Car"));
         Assert.Equal((1 << 8) | 1, LayerMask.GetMask("Car", "Default", "NoSuchLayer"));
@@ -164,7 +159,7 @@ public class ContactTests
         ball.transform.position = new Vector3(0, 2, 0);
         ball.AddComponent<SphereCollider>();
         ball.AddComponent<Rigidbody>();
-        host.Step(60);
+        Host.Step(60);
         Assert.True(ball.transform.position.Y < -1f);
         Assert.NotNull(ground);
     }

@@ -3,7 +3,7 @@ using Strata;
 
 namespace Strata.Tests.PhysicsTests;
 
-public class QueryTests
+public sealed class QueryTests : EngineTest
 {
     /// <summary>A wall at z = 5 (layer 0), a trigger at z = 3 (layer 9), a ball on a body at z = 8 (layer 10).</summary>
     private static (GameObject Wall, GameObject Trigger, GameObject Ball) Scene()
@@ -26,7 +26,6 @@ public class QueryTests
     [InlineData(1 << 11, QueryTriggerInteraction.Collide, null, 0f)]
     public void RaycastHonoursMaskAndTriggers(int mask, QueryTriggerInteraction triggers, string? expected, float distance)
     {
-        _ = new HeadlessHost();
         Scene();
         var hit = Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, 100f, mask, triggers);
         Assert.Equal(expected is not null, hit);
@@ -40,7 +39,6 @@ public class QueryTests
     [Fact]
     public void GlobalTriggerSettingAndStartingInsideAndBadDirections()
     {
-        _ = new HeadlessHost();
         Scene();
         Physics.queriesHitTriggers = false;
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -57,7 +55,6 @@ public class QueryTests
     [InlineData(0f, 10f, 20f, 0f, -1f, 0f, 0f, 0.70710677f, 0.70710677f)]
     public void RaysReportTheSurfaceNormal(float ox, float oy, float oz, float dx, float dy, float dz, float nx, float ny, float nz)
     {
-        _ = new HeadlessHost();
         PhysicsFixture.Box("Block", Vector3.Zero, new Vector3(2, 2, 2));
         var ball = new GameObject("Ball");
         ball.transform.position = new Vector3(0, 0, 20);
@@ -71,7 +68,6 @@ public class QueryTests
     [Fact]
     public void AllHitsComeNearestFirstAndLinecastStopsAtTheEnd()
     {
-        _ = new HeadlessHost();
         Scene();
         var names = Physics.RaycastAll(new Vector3(0, 0, -1), Vector3.UnitZ, 100f, Physics.AllLayers, QueryTriggerInteraction.Collide)
             .Select(h => h.collider.name);
@@ -87,7 +83,6 @@ public class QueryTests
     [InlineData(2.6f, 0f, 0.5f, -1f)]
     public void SphereCastMeetsFacesAndRoundedEdges(float x, float y, float radius, float expected)
     {
-        _ = new HeadlessHost();
         PhysicsFixture.Box("Wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1));
         var hit = Physics.SphereCast(new Vector3(x, y, 0), radius, Vector3.UnitZ, out var info, 20f);
         Assert.Equal(expected >= 0f, hit);
@@ -105,7 +100,6 @@ public class QueryTests
     [Fact]
     public void OverlapsFindStaticAndMovingCollidersAndFillFixedBuffers()
     {
-        _ = new HeadlessHost();
         Scene();
         var all = Physics.OverlapSphere(new Vector3(0, 0, 4), 4f);
         Assert.Equal(new[] { "Wall", "Trigger", "Ball" }, all.Select(c => c.name));
@@ -121,7 +115,6 @@ public class QueryTests
     [Fact]
     public void BoxSweepReportsEveryColliderAlongTheWay()
     {
-        _ = new HeadlessHost();
         Scene();
         var hits = Physics.BoxCastAll(Vector3.Zero, new Vector3(0.25f), Vector3.UnitZ, Quaternion.Identity, 10f, Physics.AllLayers,
             QueryTriggerInteraction.Collide);
@@ -140,7 +133,6 @@ public class QueryTests
     [InlineData(PrimitiveType.Quad, 0.5f)]
     public void PrimitivesComeWithTheirCollider(PrimitiveType type, float top)
     {
-        _ = new HeadlessHost();
         var go = GameObject.CreatePrimitive(type);
         Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(go, hit.collider.gameObject);
@@ -150,11 +142,10 @@ public class QueryTests
     [Fact]
     public void MovedStaticColliderIsFoundAtItsNewPlace()
     {
-        var host = new HeadlessHost();
         var wall = PhysicsFixture.Box("Wall", new Vector3(0, 0, 5), Vector3.One);
-        host.Step();
+        Host.Step();
         wall.transform.position = new Vector3(50, 0, 5);
-        host.Step();
+        Host.Step();
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f));
         Assert.True(Physics.Raycast(new Vector3(50, 0, 0), Vector3.UnitZ, 20f));
         Assert.Equal(new Vector3(50, 0, 5), wall.GetComponent<BoxCollider>()!.bounds.center);

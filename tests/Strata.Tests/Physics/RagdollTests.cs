@@ -3,12 +3,11 @@ using Strata;
 
 namespace Strata.Tests.PhysicsTests;
 
-public class RagdollTests
+public sealed class RagdollTests : EngineTest
 {
     [Fact]
     public void KnockedDownFigureTipsOverAndStandsUpAgain()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var go = new GameObject("Citizen");
         var controller = go.AddComponent<CharacterController>();
@@ -19,7 +18,7 @@ public class RagdollTests
         Assert.True(ragdoll.isActive);
         Assert.False(controller.enabled);
         Assert.NotNull(ragdoll.attachedBody);
-        host.StepSeconds(3f);
+        Host.StepSeconds(3f);
         Assert.True(Vector3.Dot(go.transform.up, Vector3.UnitY) < 0.3f, $"still upright: {go.transform.up}");
         Assert.True(go.transform.position.Z > 0.5f);
         Assert.InRange(go.transform.position.Y, -0.1f, 1f);

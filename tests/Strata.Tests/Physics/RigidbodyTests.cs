@@ -3,7 +3,7 @@ using Strata;
 
 namespace Strata.Tests.PhysicsTests;
 
-public class RigidbodyTests
+public sealed class RigidbodyTests : EngineTest
 {
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]
@@ -12,21 +12,19 @@ public class RigidbodyTests
     [InlineData(ForceMode.VelocityChange, 10f)]
     public void ForceModesChangeVelocityOverOneStep(ForceMode mode, float expected)
     {
-        var host = new HeadlessHost();
         var go = new GameObject("Body");
         go.AddComponent<SphereCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.mass = 2f;
         body.useGravity = false;
         body.AddForce(new Vector3(10, 0, 0), mode);
-        Assert.True(host.StepUntil(() => Time.fixedTime > 0f, 3));
+        Assert.True(Host.StepUntil(() => Time.fixedTime > 0f, 3));
         Assert.Equal(expected, body.velocity.X, 4);
     }
 
     [Fact]
     public void ForceOffCentreSpinsAndFrozenRotationDoesNot()
     {
-        var host = new HeadlessHost();
         var free = new GameObject("Free");
         free.AddComponent<BoxCollider>();
         var a = free.AddComponent<Rigidbody>();
@@ -39,7 +37,7 @@ public class RigidbodyTests
         b.freezeRotation = true;
         a.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
         b.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(5.5f, 0, 0), ForceMode.Impulse);
-        host.Step(3);
+        Host.Step(3);
         Assert.True(MathF.Abs(a.angularVelocity.Y) > 1f);
         Assert.Equal(Vector3.Zero, b.angularVelocity);
         Assert.Equal(1f, b.velocity.Z, 4);
@@ -48,23 +46,22 @@ public class RigidbodyTests
     [Fact]
     public void DroppedBoxSettlesSleepsAndWakesWhenPushed()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var go = new GameObject("Crate");
         go.transform.SetPositionAndRotation(new Vector3(0, 2, 0), Quaternion.Euler(10, 20, 5));
         go.AddComponent<BoxCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.mass = 20f;
-        Assert.True(host.StepUntil(body.IsSleeping, 400), $"still moving at {body.velocity}");
+        Assert.True(Host.StepUntil(body.IsSleeping, 400), $"still moving at {body.velocity}");
         Assert.Equal(0.5f, go.transform.position.Y, 1);
         Assert.True(Vector3.Dot(go.transform.up, Vector3.UnitY) > 0.99f || MathF.Abs(Vector3.Dot(go.transform.up, Vector3.UnitY)) < 0.02f);
         body.AddForce(new Vector3(0, 0, 100), ForceMode.Impulse);
-        host.Step(5);
+        Host.Step(5);
         Assert.False(body.IsSleeping());
         Assert.True(body.position.Z > 0.05f);
-        Assert.True(host.StepUntil(body.IsSleeping, 400));
+        Assert.True(Host.StepUntil(body.IsSleeping, 400));
         Object.Destroy(GameObject.Find("Ground"));
-        host.Step(30);
+        Host.Step(30);
         Assert.False(body.IsSleeping());
         Assert.True(body.position.Y < 0f, "with the ground gone the crate falls");
     }
@@ -72,7 +69,6 @@ public class RigidbodyTests
     [Fact]
     public void KinematicBodyMovedByMovePositionPushesADynamicOne()
     {
-        var host = new HeadlessHost();
         var pusher = PhysicsFixture.Box("Pusher", new Vector3(-2, 0, 0), Vector3.One);
         var kinematic = pusher.AddComponent<Rigidbody>();
         kinematic.isKinematic = true;
@@ -82,7 +78,7 @@ public class RigidbodyTests
         for (var i = 0; i < 120; i++)
         {
             kinematic.MovePosition(pusher.transform.position + new Vector3(2f * HeadlessHost.FrameTime, 0, 0));
-            host.Step();
+            Host.Step();
         }
         Assert.True(crate.transform.position.X > pusher.transform.position.X + 0.9f);
         Assert.True(crate.transform.position.X > 1f);
@@ -91,9 +87,9 @@ public class RigidbodyTests
     [Fact]
     public void TheSameCrashRunTwiceEndsTheSame()
     {
-        static (Vector3, Quaternion, Vector3) Run()
+        (Vector3, Quaternion, Vector3) Run()
         {
-            var host = new HeadlessHost();
+            Runtime.Reset();
             PhysicsFixture.Ground();
             PhysicsFixture.Box("Wall", new Vector3(1, 1.5f, 25), new Vector3(10, 3, 0.3f));
             var (body, wheels) = PhysicsFixture.Car(new Vector3(0, 0.8f, 0), Quaternion.Euler(0, 10, 0));
@@ -104,7 +100,7 @@ public class RigidbodyTests
             }
             wheels[2].motorTorque = wheels[3].motorTorque = 1500f;
             wheels[0].steerAngle = wheels[1].steerAngle = -5f;
-            host.StepSeconds(6f);
+            Host.StepSeconds(6f);
             return (body.position, body.rotation, body.velocity);
         }
         var first = Run();

@@ -3,15 +3,14 @@ using Strata;
 
 namespace Strata.Tests.PhysicsTests;
 
-public class VehicleTests
+public sealed class VehicleTests : EngineTest
 {
     [Fact]
     public void BoxCarRestsOnItsWheelsRollsUnderTorqueAndStopsWithBrakes()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var (body, wheels) = PhysicsFixture.Car(new Vector3(0, 0.8f, 0), Quaternion.Identity);
-        host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         Assert.All(wheels, w => Assert.True(w.isGrounded));
         Assert.True(wheels[0].GetGroundHit(out var hit) && hit.force > 2000f && hit.collider.name == "Ground");
         var restY = body.position.Y;
@@ -19,7 +18,7 @@ public class VehicleTests
         Assert.True(body.position.Y - 0.2f > 0.05f, "the body box must ride above the ground");
 
         wheels[2].motorTorque = wheels[3].motorTorque = 600f;
-        host.StepSeconds(4f);
+        Host.StepSeconds(4f);
         var speed = body.velocity.Length();
         Assert.True(speed > 5f, $"speed {speed}");
         Assert.True(body.position.Z > 10f && MathF.Abs(body.position.X) < 0.5f, $"at {body.position}");
@@ -28,24 +27,23 @@ public class VehicleTests
         Assert.InRange(wheelPos.Y, 0.3f, 0.4f);
 
         PhysicsFixture.Drive(wheels, 0f, 2500f);
-        host.StepSeconds(4f);
+        Host.StepSeconds(4f);
         Assert.True(body.velocity.Length() < 0.1f, $"still at {body.velocity}");
         Assert.True(Vector3.Dot(body.transform.up, Vector3.UnitY) > 0.99f);
         var stoppedAt = body.position.Z;
-        host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Equal(stoppedAt, body.position.Z, 2);
     }
 
     [Fact]
     public void SteeredFrontWheelsTurnTheCar()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var (body, wheels) = PhysicsFixture.Car(new Vector3(0, 0.8f, 0), Quaternion.Identity);
-        host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         wheels[0].steerAngle = wheels[1].steerAngle = 20f;
         wheels[2].motorTorque = wheels[3].motorTorque = 400f;
-        host.StepSeconds(3f);
+        Host.StepSeconds(3f);
         Assert.True(body.position.X > 1f, $"at {body.position}");
         Assert.True(body.transform.eulerAngles.Y is > 10f and < 180f, $"heading {body.transform.eulerAngles.Y}");
     }
@@ -63,7 +61,6 @@ public class VehicleTests
     [InlineData(Projectile.SmallBox, 60f)]
     public void FastBodiesDoNotPassThroughAThinWall(Projectile kind, float speed)
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var wall = PhysicsFixture.Box("Wall", new Vector3(0, 1.5f, 30), new Vector3(10, 3, 0.3f));
         var wallLog = wall.AddComponent<ContactLog>();
@@ -71,7 +68,7 @@ public class VehicleTests
         if (kind == Projectile.Car)
         {
             body = PhysicsFixture.Car(new Vector3(0, 0.8f, 0), Quaternion.Identity).Body;
-            host.StepSeconds(0.5f);
+            Host.StepSeconds(0.5f);
         }
         else
         {
@@ -83,7 +80,7 @@ public class VehicleTests
             body.useGravity = false;
         }
         body.velocity = new Vector3(0, 0, speed);
-        host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         Assert.True(body.position.Z < 30f, $"passed through to z = {body.position.Z}");
         Assert.Contains(wallLog.Events, e => e.StartsWith("CollisionEnter", StringComparison.Ordinal));
         Assert.True(wallLog.FirstRelativeVelocity.Length() > speed * 0.8f, $"relative velocity {wallLog.FirstRelativeVelocity}");
@@ -92,16 +89,15 @@ public class VehicleTests
     [Fact]
     public void TwoCarsMeetingHeadOnStopEachOtherAndBothFeelIt()
     {
-        var host = new HeadlessHost();
         PhysicsFixture.Ground();
         var (a, _) = PhysicsFixture.Car(new Vector3(0, 0.8f, -15), Quaternion.Identity, "CarA");
         var (b, _) = PhysicsFixture.Car(new Vector3(0.3f, 0.8f, 15), Quaternion.Euler(0, 180, 0), "CarB");
         var logA = a.gameObject.AddComponent<ContactLog>();
         var logB = b.gameObject.AddComponent<ContactLog>();
-        host.StepSeconds(0.5f);
+        Host.StepSeconds(0.5f);
         a.velocity = new Vector3(0, 0, 20);
         b.velocity = new Vector3(0, 0, -20);
-        host.StepSeconds(2f);
+        Host.StepSeconds(2f);
         Assert.Contains("CollisionEnter CarB", logA.Events);
         Assert.Contains("CollisionEnter CarA", logB.Events);
         Assert.InRange(logA.FirstRelativeVelocity.Z, -45f, -30f);

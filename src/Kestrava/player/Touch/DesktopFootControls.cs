@@ -6,8 +6,9 @@ namespace Vexo;
 /// Drives the on-foot canvas from the keyboard and mouse on the desktop, through the same operations the
 /// touch widgets call: the movement keys' axes become joystick moves and mouse movement (cursor locked, or
 /// right button held) becomes a look drag. Jump, fire, aim, reload and the weapon slots are virtual buttons
-/// the desktop key map presses already; F runs the get-in-car button while it shows. Moves are sent only
-/// when the keys change, so the on-screen joystick stays usable in between. Inert without a desktop key map.
+/// the desktop's control bindings press already; F runs the get-in-car button while it shows. Moves are
+/// sent only when the keys change, so the on-screen joystick stays usable in between. Inert without control
+/// bindings.
 /// </summary>
 public class DesktopFootControls : Behaviour
 {
@@ -25,7 +26,7 @@ public class DesktopFootControls : Behaviour
 
     protected override void Update()
     {
-        if (DesktopControlMap.current is null || !Object.IsAlive(canvas)) return;
+        if (ControlBindings.current is null || !Object.IsAlive(canvas)) return;
         Move(canvas!);
         Look(canvas!);
         if (VirtualInput.GetButtonDown(GetInCarButton) && canvas!.getInButton is { activeInHierarchy: true }) canvas.GetInCar();

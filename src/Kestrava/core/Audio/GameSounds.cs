@@ -1,0 +1,56 @@
+namespace Vexo;
+
+/// <summary>
+/// The game's named sounds, built from the engine's synthesis primitives. Looping ones (engine, siren) hold
+/// whole periods so they loop without a click.
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>A gunshot: a sharp noise crack over a falling low thump.</summary>
+    public static AudioClip Shot(string name = "Shot")
+    {
+        var crackle = AudioSynth.LowPass(AudioSynth.NoiseSource(7), 0.6f);
+        return AudioSynth.Render(name, 0.35f, t =>
+        {
+            var crack = crackle() * MathF.Exp(-t * 28f);
+            var thump = MathF.Sin(2f * MathF.PI * (120f * t - 100f * t * t)) * MathF.Exp(-t * 12f);
+            return 0.7f * crack + 0.5f * thump;
+        });
+    }
+
+    /// <summary>A looping engine hum at idle; pitch it up with speed.</summary>
+    public static AudioClip Engine(string name = "Engine") =>
+        AudioSynth.Render(name, 0.5f, t =>
+        {
+            var firing = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * 30f * t);
+            return 0.35f * (AudioSynth.Oscillator(AudioWaveform.Saw, 60f * t) * 0.7f + AudioSynth.Oscillator(AudioWaveform.Square, 120f * t) * 0.3f) * (0.6f + 0.4f * firing);
+        });
+
+    /// <summary>A car horn: two slightly harsh tones together.</summary>
+    public static AudioClip Horn(string name = "Horn") =>
+        AudioSynth.Render(name, 0.6f, t => 0.3f * AudioSynth.Envelope(t, 0.6f, 0.01f, 0.05f)
+            * (AudioSynth.Oscillator(AudioWaveform.Square, 405f * t) * 0.5f + AudioSynth.Oscillator(AudioWaveform.Saw, 510f * t) * 0.5f));
+
+    /// <summary>A looping police siren rising and falling over two seconds.</summary>
+    public static AudioClip Siren(string name = "Siren")
+    {
+        var phase = 0.0;
+        return AudioSynth.Render(name, 2f, t =>
+        {
+            var sweep = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
+            phase += (650f + 550f * sweep) / AudioSynth.SampleRate;
+            return 0.35f * MathF.Sin(2f * MathF.PI * (float)(phase % 1.0));
+        });
+    }
+
+    /// <summary>A footstep: a short dull thud.</summary>
+    public static AudioClip Step(string name = "Step")
+    {
+        var thud = AudioSynth.LowPass(AudioSynth.NoiseSource(3), 0.15f);
+        return AudioSynth.Render(name, 0.09f, t => 0.8f * thud() * MathF.Exp(-t * 45f) + 0.3f * MathF.Sin(2f * MathF.PI * 90f * t) * MathF.Exp(-t * 40f));
+    }
+
+    /// <summary>An interface click.</summary>
+    public static AudioClip Click(string name = "Click") =>
+        AudioSynth.Render(name, 0.03f, t => 0.5f * MathF.Sin(2f * MathF.PI * 1800f * t) * MathF.Exp(-t * 160f));
+}
