@@ -6,7 +6,8 @@ namespace Strata.Desktop.UI;
 /// <summary>
 /// The triangles of an <see cref="Image"/> in its rectangle's local space: simple (optionally keeping the
 /// sprite's aspect), nine-sliced by the sprite border, or filled horizontally, vertically or radially.
-/// Texture coordinates count from the texture's bottom-left, as Strata textures store their rows.
+/// A <see cref="RawImage"/> is one quad over its uv rectangle. Texture coordinates count from the texture's
+/// bottom-left, as Strata textures store their rows.
 /// </summary>
 internal static class ImageGeometry
 {
@@ -33,6 +34,12 @@ internal static class ImageGeometry
                 Quad(rect, uv, output);
                 break;
         }
+    }
+
+    public static void Build(RawImage image, Rect rect, List<UiVertex> output)
+    {
+        output.Clear();
+        Quad(rect, image.uvRect, output);
     }
 
     /// <summary>The sprite's texture rectangle, inset half a texel so bilinear filtering never pulls in the texels beyond it.</summary>

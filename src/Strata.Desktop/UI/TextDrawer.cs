@@ -31,8 +31,9 @@ internal sealed class TextDrawer(Fonts fonts)
             1 => top + (screenRect.height - blockHeight) / 2f,
             _ => top + screenRect.height - blockHeight,
         };
-        foreach (var (start, end) in layout.Lines)
+        for (var line = 0; line < layout.Lines.Count; line++)
         {
+            var (start, end) = layout.Lines[line];
             var width = layout.LineWidth(fonts, start, end);
             var x = column switch
             {

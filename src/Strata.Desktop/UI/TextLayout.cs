@@ -3,9 +3,10 @@ using Strata.UI;
 namespace Strata.Desktop.UI;
 
 /// <summary>
-/// The laid-out lines of one <see cref="Text"/>, kept between frames and redone only when the text, its
-/// style or its rectangle changes. Word wrap breaks at spaces; a word wider than the rectangle breaks
-/// between letters; best fit shrinks the size until the lines fit without breaking words.
+/// The laid-out lines of one <see cref="Text"/>, kept between frames: the glyphs are read again only when the
+/// text or its style changes, the lines only when the glyphs, the size or the rectangle do. Word wrap breaks
+/// at spaces; a word wider than the rectangle breaks between letters; best fit shrinks the size until the
+/// lines fit without breaking words.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -33,21 +34,26 @@ internal sealed class TextLayout
     public void Update(Text text, Fonts fonts, float size, float maxWidth, float maxHeight)
     {
         var lineSpacing = FontFace.LineHeight * MathF.Max(text.lineSpacing, 0f);
-        if (ReferenceEquals(source, text.text) && baseColor == text.color && rich == text.supportRichText && style == text.fontStyle
-            && requestedSize == size && width == maxWidth && height == maxHeight && spacing == lineSpacing && bestFit == text.resizeTextForBestFit)
+        // Compared by content: a label set each frame to an equal new string keeps its glyphs.
+        var restyled = source != text.text || baseColor != text.color || rich != text.supportRichText || style != text.fontStyle;
+        if (!restyled && requestedSize == size && width == maxWidth && height == maxHeight && spacing == lineSpacing && bestFit == text.resizeTextForBestFit)
         {
             return;
         }
-        source = text.text;
-        baseColor = text.color;
-        rich = text.supportRichText;
-        style = text.fontStyle;
+        if (restyled)
+        {
+            source = text.text;
+            baseColor = text.color;
+            rich = text.supportRichText;
+            style = text.fontStyle;
+            Collect(text);
+        }
+        // A world-space label changes size as its canvas moves: only the wrap is redone, the runs are not read again.
         requestedSize = size;
         width = maxWidth;
         height = maxHeight;
         spacing = lineSpacing;
         bestFit = text.resizeTextForBestFit;
-        Collect(text);
         Size = size;
         Wrap(fonts);
         while (bestFit && Size > 1f && (lines.Count * LineHeight > height || BreaksWords(fonts)))

@@ -31,7 +31,29 @@ public sealed class Canvas : Behaviour
     public static event Action? willRenderCanvases;
 
     /// <summary>The enabled root canvases, lowest sorting order first.</summary>
-    public static IReadOnlyList<Canvas> Active => Enabled.Where(c => c.isRootCanvas).OrderBy(c => c.sortingOrder).ToArray();
+    public static IReadOnlyList<Canvas> Active
+    {
+        get
+        {
+            var result = new List<Canvas>();
+            GetActive(result);
+            return result;
+        }
+    }
+
+    /// <summary>Fills a list with <see cref="Active"/> without allocating, for callers that run every frame.</summary>
+    internal static void GetActive(List<Canvas> result)
+    {
+        result.Clear();
+        foreach (var canvas in Enabled)
+        {
+            if (!canvas.isRootCanvas) continue;
+            // Insertion keeps canvases of equal order in the order they were enabled.
+            var at = result.Count;
+            while (at > 0 && result[at - 1].sortingOrder > canvas.sortingOrder) at--;
+            result.Insert(at, canvas);
+        }
+    }
 
     /// <summary>Fits an overlay canvas's rectangle to the current screen.</summary>
     public void RefreshRoot()

@@ -32,9 +32,10 @@ public sealed class CanvasGroup : Behaviour
         var value = seed;
         for (var t = go.transform; t is not null; t = t.parent)
         {
-            foreach (var group in t.gameObject.GetComponents<CanvasGroup>())
+            // The component list itself, not a copy: the drawer asks this for every tinted control each frame.
+            foreach (var component in t.gameObject.Components)
             {
-                if (!group.enabled) continue;
+                if (component is not CanvasGroup { enabled: true, isDestroyed: false } group) continue;
                 value = combine(value, group);
                 if (group.ignoreParentGroups) return value;
             }
