@@ -3,7 +3,8 @@ namespace Netrion.Server;
 /// <summary>
 /// One room: flags, properties, players by actor number (from 1, never reused), the master, the views it knows
 /// and the replay cache of creations and buffered calls. Every relayed message carries the sender the server
-/// saw, never one the peer claimed.
+/// saw, never one the peer claimed; calls and streams carry the send time the peer claimed, kept between a few
+/// seconds ago and the server's now.
 /// </summary>
 internal sealed class ServerRoom
 {
@@ -196,6 +197,7 @@ internal sealed class ServerRoom
 
     public void Rpc(ServerPeer sender, WireReader r)
     {
+        var sentMs = unchecked((uint)r.ReadInt());
         var viewId = r.ReadInt();
         var kind = (RpcTargetKind)r.ReadByte();
         var targetActor = r.ReadInt();
@@ -208,7 +210,7 @@ internal sealed class ServerRoom
         if (viewId <= 0) return;
         var w = server.BeginMessage(OpCode.RpcCall);
         w.WriteInt(sender.Actor);
-        w.WriteInt(unchecked((int)server.NowMs));
+        w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         w.WriteInt(viewId);
         w.WriteString(name);
         w.WriteBytes(r.Slice(argsStart, argsEnd - argsStart));
@@ -269,10 +271,11 @@ internal sealed class ServerRoom
     /// <summary>Relays the stream blocks of the views the sender may write: their owner, or the master for ownerless views.</summary>
     public void Stream(ServerPeer sender, WireReader r)
     {
+        var sentMs = unchecked((uint)r.ReadInt());
         var count = r.ReadByte();
         var w = server.BeginMessage(OpCode.StreamData);
         w.WriteInt(sender.Actor);
-        w.WriteInt(unchecked((int)server.NowMs));
+        w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         var countAt = w.Length;
         w.WriteByte(0);
         var accepted = 0;

@@ -1,4 +1,5 @@
 using Netrion.Server;
+using static Netrion.Tests.RawMessages;
 
 namespace Netrion.Tests;
 
@@ -13,24 +14,6 @@ public class ServerHardeningTests : EngineTestBase
         public void OnReceived(byte[] data, int offset, int count, TransportChannel channel) => Packets++;
     }
 
-    private static byte[] Framed(params byte[][] messages)
-    {
-        var packet = new WireWriter();
-        foreach (var m in messages) Packet.AppendMessage(packet, m);
-        return packet.ToArray();
-    }
-
-    private static byte[] Hello()
-    {
-        var w = new WireWriter();
-        w.WriteByte((byte)OpCode.Hello);
-        w.WriteString(NetStack.DefaultAppId);
-        w.WriteString("v1");
-        w.WriteString("fuzz");
-        w.WriteString("fuzz");
-        return w.ToArray();
-    }
-
     [Fact]
     public void RandomBytesFromAPeerAreRejectedWithoutAnExceptionAndTheRoomGoesOn()
     {
@@ -40,10 +23,7 @@ public class ServerHardeningTests : EngineTestBase
         var sink = new Sink();
         raw.Poll(sink);
         raw.Send(Framed(Hello()), TransportChannel.Reliable);
-        var join = new WireWriter();
-        join.WriteByte((byte)OpCode.JoinRoom);
-        join.WriteString("r");
-        raw.Send(Framed(join.ToArray()), TransportChannel.Reliable);
+        raw.Send(Framed(JoinRoom()), TransportChannel.Reliable);
         net.Step(5);
         Assert.Equal(2, master.CurrentRoom!.PlayerCount);
         var random = new Random(2024);

@@ -35,9 +35,11 @@ public sealed partial class NetrionClient
                 case RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer: kind = RpcTargetKind.All; break;
             }
         }
+        var sentAt = ServerTimestamp;
         if (send)
         {
             var w = Begin(OpCode.Rpc);
+            w.WriteInt(sentAt);
             w.WriteInt(view.ViewId);
             w.WriteByte((byte)kind);
             w.WriteInt(player?.ActorNumber ?? 0);
@@ -54,7 +56,7 @@ public sealed partial class NetrionClient
             }
             Enqueue(w, TransportChannel.Reliable);
         }
-        if (runLocally) RunRpc(view, name, args, new NetrionMessageInfo(LocalPlayer, ServerTimestamp, view));
+        if (runLocally) RunRpc(view, name, args, new NetrionMessageInfo(LocalPlayer, sentAt, view));
     }
 
     /// <summary>

@@ -2,6 +2,9 @@ namespace Netrion;
 
 public sealed partial class NetrionClient
 {
+    // A stream message starts with its op code and the send time every block in it shares; the count follows.
+    private const int StreamCountOffset = 5;
+
     private readonly WireWriter streamMessage = new(1200);
     private readonly WireWriter viewBlock = new(256);
     private readonly WireReader blockReader = new();
@@ -74,6 +77,7 @@ public sealed partial class NetrionClient
             if (streamCount == 0)
             {
                 streamMessage.WriteByte((byte)OpCode.Stream);
+                streamMessage.WriteInt(info.SentServerTimestamp);
                 streamMessage.WriteByte(0);
             }
             streamMessage.WriteInt(view.ViewId);
@@ -112,7 +116,7 @@ public sealed partial class NetrionClient
     private void FlushStreamMessage()
     {
         if (streamCount == 0) return;
-        streamMessage.Patch(1, (byte)streamCount);
+        streamMessage.Patch(StreamCountOffset, (byte)streamCount);
         Enqueue(streamMessage, TransportChannel.Sequenced);
         streamMessage.Clear();
         streamCount = 0;
