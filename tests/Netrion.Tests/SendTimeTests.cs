@@ -42,19 +42,23 @@ public class SendTimeTests : EngineTestBase
         Assert.Subset(written.ToHashSet(), read.ToHashSet());
     }
 
+    // Ages in milliseconds before now; a negative age is a claim in the future.
     [Theory]
-    [InlineData(10_000u, 9_960u, 9_960u)]
-    [InlineData(10_000u, 10_000u, 10_000u)]
-    [InlineData(10_000u, 10_001u, 10_000u)]
-    [InlineData(10_000u, 2_000_000_000u, 10_000u)]
-    [InlineData(10_000u, 5_000u, 5_000u)]
-    [InlineData(10_000u, 4_999u, 5_000u)]
-    [InlineData(10_000u, 1u, 5_000u)]
-    [InlineData(100u, uint.MaxValue - 99u, uint.MaxValue - 99u)]
-    [InlineData(uint.MaxValue - 10u, 20u, uint.MaxValue - 10u)]
-    [InlineData(1_000u, uint.MaxValue - 10_000u, uint.MaxValue - 3_999u)]
-    public void TheServerKeepsAClaimedSendTimeBetweenAFewSecondsAgoAndNow(uint nowMs, uint claimedMs, uint relayedMs) =>
-        Assert.Equal(relayedMs, ServerClock.ClampSendTime(claimedMs, nowMs));
+    [InlineData(10_000u, 40, 40)]
+    [InlineData(10_000u, 0, 0)]
+    [InlineData(10_000u, -1, 0)]
+    [InlineData(10_000u, -2_000_000_000, 0)]
+    [InlineData(10_000u, ProtocolTiming.MaxSendTimeAgeMs, ProtocolTiming.MaxSendTimeAgeMs)]
+    [InlineData(10_000u, ProtocolTiming.MaxSendTimeAgeMs + 1, ProtocolTiming.MaxSendTimeAgeMs)]
+    [InlineData(10_000u, 9_999, ProtocolTiming.MaxSendTimeAgeMs)]
+    [InlineData(100u, 200, 200)]
+    [InlineData(uint.MaxValue - 10u, -31, 0)]
+    [InlineData(1_000u, 11_001, ProtocolTiming.MaxSendTimeAgeMs)]
+    public void TheServerKeepsAClaimedSendTimeBetweenAFewSecondsAgoAndNow(uint nowMs, int claimedAgeMs, int relayedAgeMs)
+    {
+        var claimed = unchecked(nowMs - (uint)claimedAgeMs);
+        Assert.Equal(unchecked(nowMs - (uint)relayedAgeMs), ServerClock.ClampSendTime(claimed, nowMs));
+    }
 
     [Fact]
     public void ASenderCannotStampACallInTheFutureOrLongAgo()
