@@ -8,8 +8,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var port = 5056;
-        var bind = "127.0.0.1";
+        var port = ProtocolDefaults.Port;
+        var bind = ProtocolDefaults.Host;
         for (var i = 0; i < args.Length; i++)
         {
             var hasValue = i + 1 < args.Length;

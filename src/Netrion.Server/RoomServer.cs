@@ -50,7 +50,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     internal long ElapsedMs => clock.ElapsedMs;
 
     /// <summary>Starts a server on UDP at the address and port (0 picks a free port) and runs it on its own thread.</summary>
-    public static RoomServer StartUdp(string bindAddress = "127.0.0.1", int port = 0, ServerOptions? options = null)
+    public static RoomServer StartUdp(string bindAddress = ProtocolDefaults.Host, int port = 0, ServerOptions? options = null)
     {
         var server = new RoomServer(new UdpServerTransport(IPAddress.Parse(bindAddress), port), options);
         server.Start();

@@ -25,4 +25,16 @@ internal sealed class ServerClock
 
     /// <summary>Unwrapped milliseconds of the source, for timeouts inside the server.</summary>
     public long ElapsedMs => source();
+
+    /// <summary>
+    /// A sender's claimed send time as the server relays it: never after now, never more than
+    /// <see cref="ProtocolTiming.MaxSendTimeAgeMs"/> before it. The clock wraps, so the claim counts as past when
+    /// it lies less than half the wrap behind now, and as future otherwise.
+    /// </summary>
+    public static uint ClampSendTime(uint claimedMs, uint nowMs)
+    {
+        var ageMs = unchecked((int)(nowMs - claimedMs));
+        if (ageMs < 0) return nowMs;
+        return ageMs > ProtocolTiming.MaxSendTimeAgeMs ? unchecked(nowMs - (uint)ProtocolTiming.MaxSendTimeAgeMs) : claimedMs;
+    }
 }

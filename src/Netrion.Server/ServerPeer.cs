@@ -3,9 +3,6 @@ namespace Netrion.Server;
 /// <summary>One connection: who it says it is, where it is, its limits and its outgoing packets.</summary>
 internal sealed class ServerPeer(int id, ServerOptions options)
 {
-    private const int ReliablePacketBytes = 60 * 1024;
-    private const int SequencedPacketBytes = 1100;
-
     private readonly WireWriter reliable = new(1024);
     private readonly WireWriter sequenced = new(1200);
 
@@ -28,8 +25,8 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     public void Enqueue(IServerTransport transport, ReadOnlySpan<byte> message, TransportChannel channel)
     {
         var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
-        var limit = channel == TransportChannel.Reliable ? ReliablePacketBytes : SequencedPacketBytes;
-        if (packet.Length > 0 && packet.Length + message.Length + 5 > limit) FlushChannel(transport, channel);
+        var limit = channel == TransportChannel.Reliable ? ProtocolLimits.ReliablePacketBytes : ProtocolLimits.ServerSequencedPacketBytes;
+        if (packet.Length > 0 && packet.Length + message.Length + Packet.MaxLengthPrefixBytes > limit) FlushChannel(transport, channel);
         Packet.AppendMessage(packet, message);
     }
 

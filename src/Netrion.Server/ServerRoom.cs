@@ -3,13 +3,11 @@ namespace Netrion.Server;
 /// <summary>
 /// One room: flags, properties, players by actor number (from 1, never reused), the master, the views it knows
 /// and the replay cache of creations and buffered calls. Every relayed message carries the sender the server
-/// saw, never one the peer claimed.
+/// saw, never one the peer claimed; calls and streams carry the send time the peer claimed, kept between a few
+/// seconds ago and the server's now.
 /// </summary>
 internal sealed class ServerRoom
 {
-    private const int ActorBlock = 10000;
-    private const int MaxViewsPerObject = 64;
-
     private readonly RoomServer server;
     private readonly List<CachedEvent> cache = new();
     private readonly Dictionary<int, ServerView> views = new();
@@ -151,13 +149,13 @@ internal sealed class ServerRoom
         var rotation = r.ReadQuaternion();
         var group = r.ReadByte();
         var isRoomObject = r.ReadBool();
-        if (r.ReadValue() is not int[] ids || ids.Length == 0 || ids.Length > MaxViewsPerObject) throw new WireFormatException("Bad view ids.");
+        if (r.ReadValue() is not int[] ids || ids.Length == 0 || ids.Length > ProtocolLimits.MaxViewsPerObject) throw new WireFormatException("Bad view ids.");
         var dataStart = r.Position;
         r.ReadObjects();
         var dataEnd = r.Position;
         if (isRoomObject && sender.Actor != MasterActor) return;
-        var low = sender.Actor * ActorBlock;
-        if (ids.Any(id => id <= low || id >= low + ActorBlock || views.ContainsKey(id)) || ids.Distinct().Count() != ids.Length) return;
+        var low = sender.Actor * ProtocolLimits.ActorBlock;
+        if (ids.Any(id => id <= low || id >= low + ProtocolLimits.ActorBlock || views.ContainsKey(id)) || ids.Distinct().Count() != ids.Length) return;
         var owner = isRoomObject ? 0 : sender.Actor;
         foreach (var id in ids) views[id] = new ServerView(id, ids[0], sender.Actor, owner, isRoomObject, isScene: false);
         var w = server.BeginMessage(OpCode.Instantiated);
@@ -184,7 +182,7 @@ internal sealed class ServerRoom
             else DestroyObject(root.Id, except: sender.Actor);
             return;
         }
-        if (viewId <= 0 || viewId >= ActorBlock || sender.Actor != MasterActor) return;
+        if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock || sender.Actor != MasterActor) return;
         DestroyScene(viewId, sender);
     }
 
@@ -199,6 +197,7 @@ internal sealed class ServerRoom
 
     public void Rpc(ServerPeer sender, WireReader r)
     {
+        var sentMs = unchecked((uint)r.ReadInt());
         var viewId = r.ReadInt();
         var kind = (RpcTargetKind)r.ReadByte();
         var targetActor = r.ReadInt();
@@ -207,11 +206,11 @@ internal sealed class ServerRoom
         var argsStart = r.Position;
         r.ReadObjects();
         var argsEnd = r.Position;
-        if (viewId >= ActorBlock && !views.ContainsKey(viewId)) return;
+        if (viewId >= ProtocolLimits.ActorBlock && !views.ContainsKey(viewId)) return;
         if (viewId <= 0) return;
         var w = server.BeginMessage(OpCode.RpcCall);
         w.WriteInt(sender.Actor);
-        w.WriteInt(unchecked((int)server.NowMs));
+        w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         w.WriteInt(viewId);
         w.WriteString(name);
         w.WriteBytes(r.Slice(argsStart, argsEnd - argsStart));
@@ -239,7 +238,7 @@ internal sealed class ServerRoom
     {
         if (!views.TryGetValue(viewId, out var view))
         {
-            if (viewId <= 0 || viewId >= ActorBlock) return;
+            if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock) return;
             views[viewId] = view = new ServerView(viewId, viewId, 0, 0, isRoomObject: true, isScene: true);
         }
         var takeover = newOwner == sender.Actor;
@@ -272,10 +271,11 @@ internal sealed class ServerRoom
     /// <summary>Relays the stream blocks of the views the sender may write: their owner, or the master for ownerless views.</summary>
     public void Stream(ServerPeer sender, WireReader r)
     {
+        var sentMs = unchecked((uint)r.ReadInt());
         var count = r.ReadByte();
         var w = server.BeginMessage(OpCode.StreamData);
         w.WriteInt(sender.Actor);
-        w.WriteInt(unchecked((int)server.NowMs));
+        w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         var countAt = w.Length;
         w.WriteByte(0);
         var accepted = 0;
@@ -297,7 +297,7 @@ internal sealed class ServerRoom
     public bool MayStream(int actor, int viewId)
     {
         if (views.TryGetValue(viewId, out var view)) return view.Owner == actor || (view.Owner == 0 && actor == MasterActor);
-        return viewId > 0 && viewId < ActorBlock && actor == MasterActor;
+        return viewId > 0 && viewId < ProtocolLimits.ActorBlock && actor == MasterActor;
     }
 
     private void ReplayTo(ServerPeer peer)

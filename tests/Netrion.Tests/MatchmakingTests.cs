@@ -1,12 +1,12 @@
 namespace Netrion.Tests;
 
-public class MatchmakingTests
+public class MatchmakingTests : EngineTestBase
 {
     [Fact]
     public void DifferentGameVersionsNeverMeet()
     {
-        using var net = new NetHarness();
-        net.CreateRoom("Room 1");
+        var net = new NetStack(Host);
+        net.CreateRoom(room: "Room 1");
         var other = net.InLobby("other", version: "v2");
         var events = new RecordingCallbacks();
         other.AddCallbackTarget(events);
@@ -23,14 +23,14 @@ public class MatchmakingTests
     [Fact]
     public void RandomJoinFillsTheOldestMatchingRoomAndSkipsTheOthers()
     {
-        using var net = new NetHarness();
-        net.CreateRoom("closed", open: false);
-        net.CreateRoom("hidden", visible: false);
-        net.CreateRoom("other size", maxPlayers: 4);
-        net.CreateRoom("full", maxPlayers: 8).CurrentRoom!.IsOpen = true;
-        for (var i = 0; i < 7; i++) net.JoinRoom("full", $"filler{i}");
-        net.CreateRoom("older");
-        net.CreateRoom("newer");
+        var net = new NetStack(Host);
+        net.CreateRoom(room: "closed", open: false, visible: true);
+        net.CreateRoom(room: "hidden", visible: false);
+        net.CreateRoom(room: "other size", maxPlayers: 4);
+        net.CreateRoom(room: "full", maxPlayers: 8).CurrentRoom!.IsOpen = true;
+        for (var i = 0; i < 7; i++) net.JoinRoom($"filler{i}", "full");
+        net.CreateRoom(room: "older");
+        net.CreateRoom(room: "newer");
         var a = net.InLobby("a");
         a.JoinRandomRoom(8);
         Assert.True(net.StepUntil(() => a.InRoom));
@@ -44,8 +44,8 @@ public class MatchmakingTests
     [Fact]
     public void RoomsCreatedClosedAndInvisibleAreFoundOnlyOnceOpened()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("Room 5", open: false, visible: false);
+        var net = new NetStack(Host);
+        var master = net.CreateRoom(room: "Room 5", open: false, visible: false);
         var seeker = net.InLobby("seeker");
         var events = new RecordingCallbacks();
         seeker.AddCallbackTarget(events);
@@ -62,8 +62,8 @@ public class MatchmakingTests
     [Fact]
     public void CreatingATakenNameFails()
     {
-        using var net = new NetHarness();
-        net.CreateRoom("Room 9");
+        var net = new NetStack(Host);
+        net.CreateRoom(room: "Room 9");
         var second = net.InLobby("second");
         var events = new RecordingCallbacks();
         second.AddCallbackTarget(events);
@@ -77,7 +77,7 @@ public class MatchmakingTests
     [Fact]
     public void AFailureCallbackIsNeverDeliveredInsideTheCallThatFailed()
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         var client = net.NewClient();
         var events = new RecordingCallbacks();
         client.AddCallbackTarget(events);
@@ -101,11 +101,11 @@ public class MatchmakingTests
     [Fact]
     public void CreateAndJoinRaiseTheirCallbacksInOrder()
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         var client = net.NewClient();
         var events = new RecordingCallbacks();
         client.AddCallbackTarget(events);
-        client.ConnectUsingSettings(new ServerSettings { AppId = NetHarness.AppId }, "v1");
+        client.ConnectUsingSettings(new ServerSettings { AppId = NetStack.DefaultAppId }, "v1");
         Assert.True(net.StepUntil(() => client.IsConnected));
         client.JoinLobby(new TypedLobby("New_lobby", LobbyType.SqlLobby));
         Assert.True(net.StepUntil(() => client.InLobby));
@@ -120,23 +120,23 @@ public class MatchmakingTests
     [Fact]
     public void AMissingApplicationIdRefusesToConnect()
     {
-        using var net = new NetHarness();
-        net.ExpectError("no application id");
+        var net = new NetStack(Host);
+        ExpectError("no application id");
         var client = net.NewClient();
         Assert.False(client.ConnectUsingSettings(new ServerSettings { AppId = "" }, "v1"));
-        Assert.Contains(net.Log, e => e.Text.Contains("no application id", StringComparison.Ordinal));
+        Assert.Contains(Logs, e => e.Contains("no application id", StringComparison.Ordinal));
         Assert.Equal(ClientState.Disconnected, client.State);
     }
 
     [Fact]
     public void TheRoomListShowsVisibleRoomsOfTheLobby()
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         var watcher = net.InLobby("watcher");
         var events = new RecordingCallbacks();
         watcher.AddCallbackTarget(events);
-        net.CreateRoom("shown");
-        net.CreateRoom("secret", visible: false);
+        net.CreateRoom(room: "shown");
+        net.CreateRoom(room: "secret", visible: false);
         Assert.True(net.StepUntil(() => watcher.RoomList.Count == 1));
         Assert.Equal("shown", watcher.RoomList[0].Name);
         Assert.Equal(1, watcher.RoomList[0].PlayerCount);

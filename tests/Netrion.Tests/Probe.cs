@@ -13,6 +13,8 @@ public sealed class Probe : Behaviour, INetrionObservable, INetrionInstantiated
 
     public List<string> Calls { get; } = new();
     public List<int> StreamedMarkers { get; } = new();
+    public List<int> CallStamps { get; } = new();
+    public List<int> StreamStamps { get; } = new();
     public int Marker { get; set; } = 1;
     public int WriteCount { get; private set; }
     public Vector3 Position { get; set; }
@@ -50,6 +52,7 @@ public sealed class Probe : Behaviour, INetrionObservable, INetrionInstantiated
 
     public void OnStreamTick(NetrionStream stream, NetrionMessageInfo info)
     {
+        StreamStamps.Add(info.SentServerTimestamp);
         if (stream.IsWriting)
         {
             WriteCount++;
@@ -79,7 +82,11 @@ public sealed class Probe : Behaviour, INetrionObservable, INetrionInstantiated
     private void PlayVoiceLine(int a, int b, int c, NetrionMessageInfo info) => Calls.Add($"voice3:{a}:{b}:{c}:{info.Sender?.ActorNumber}");
 
     [NetrionRPC]
-    private void Chat(string text, NetrionMessageInfo info) => Calls.Add($"chat:{text}:{info.Sender?.ActorNumber}");
+    private void Chat(string text, NetrionMessageInfo info)
+    {
+        Calls.Add($"chat:{text}:{info.Sender?.ActorNumber}");
+        CallStamps.Add(info.SentServerTimestamp);
+    }
 
     [NetrionRPC]
     private void Hit(Kind kind) => Calls.Add($"kind:{kind}");

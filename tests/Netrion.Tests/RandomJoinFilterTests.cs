@@ -2,7 +2,7 @@ using Strata;
 
 namespace Netrion.Tests;
 
-public class RandomJoinFilterTests
+public class RandomJoinFilterTests : EngineTestBase
 {
     private static readonly string NoMatch = $"randomFailed:{ErrorCode.NoRandomMatchFound}";
     private static readonly string Refused = $"randomFailed:{ErrorCode.InvalidOperation}";
@@ -27,7 +27,7 @@ public class RandomJoinFilterTests
         { null, "LevelName = 'Harbour'; DROP TABLE rooms", Refused },
     };
 
-    private static void Room(NetHarness net, string name, Dictionary<string, object?> properties)
+    private static void Room(NetStack net, string name, Dictionary<string, object?> properties)
     {
         var master = net.InLobby("master " + name);
         master.CreateRoom(name, new RoomOptions { MaxPlayers = 8, CustomRoomProperties = properties });
@@ -38,7 +38,7 @@ public class RandomJoinFilterTests
     [MemberData(nameof(Requests))]
     public void ARandomJoinTakesTheOldestRoomWithTheExpectedPropertiesThatMatchesTheFilter(Dictionary<string, object?>? expected, string? filter, string outcome)
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         Room(net, "downtown", new() { ["LevelName"] = "Downtown", ["Cars"] = 3 });
         Room(net, "harbour", new() { ["LevelName"] = "Harbour", ["Cars"] = (byte)5, ["Owner"] = "O'Neil" });
         var seeker = net.InLobby("seeker");
@@ -54,7 +54,7 @@ public class RandomJoinFilterTests
     [Fact]
     public void ARefusedFilterSaysWhyAndTheClientCanTryAgain()
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         Room(net, "downtown", new() { ["LevelName"] = "Downtown" });
         var seeker = net.InLobby("seeker");
         var reasons = new List<string>();
@@ -75,10 +75,10 @@ public class RandomJoinFilterTests
     [InlineData(NetrionLogLevel.Full, true)]
     public void OnlyErrorsOnlyKeepsThePackagesWarningsOutOfTheLog(NetrionLogLevel level, bool warned)
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         NetrionNetwork.LogLevel = level;
         net.NewClient().JoinLobby(new TypedLobby("New_lobby", LobbyType.SqlLobby));
-        Assert.Equal(warned, net.Log.Any(e => e.Type == LogType.Warning && e.Text.Contains("cannot join a lobby", StringComparison.Ordinal)));
+        Assert.Equal(warned, Logs.Any(line => line.Contains("cannot join a lobby", StringComparison.Ordinal)));
 
         Runtime.Reset();
         Assert.Equal(NetrionLogLevel.Full, NetrionNetwork.LogLevel);

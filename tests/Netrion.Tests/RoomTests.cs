@@ -2,15 +2,15 @@ using Netrion.Server;
 
 namespace Netrion.Tests;
 
-public class RoomTests
+public class RoomTests : EngineTestBase
 {
     [Fact]
     public void WhenTheMasterLeavesTheLowestActorTakesOverAndNumbersAreNeverReused()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
-        var second = net.JoinRoom("r", "second");
-        var third = net.JoinRoom("r", "third");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var second = net.JoinRoom("second");
+        var third = net.JoinRoom("third");
         var events = new RecordingCallbacks();
         third.AddCallbackTarget(events);
         second.LeaveRoom();
@@ -18,7 +18,7 @@ public class RoomTests
         master.LeaveRoom();
         Assert.True(net.StepUntil(() => third.IsMasterClient));
         Assert.Equal(["gone:2", "gone:1", "master:3"], events.Events);
-        var fourth = net.JoinRoom("r", "fourth");
+        var fourth = net.JoinRoom("fourth");
         Assert.Equal(4, fourth.LocalPlayer.ActorNumber);
         Assert.Equal([3, 4], fourth.PlayerList.Select(p => p.ActorNumber));
         Assert.Equal(3, fourth.MasterClient!.ActorNumber);
@@ -27,10 +27,10 @@ public class RoomTests
     [Fact]
     public void MasterOnlyOperationsAreRefusedFromOthers()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
-        var other = net.JoinRoom("r", "other");
-        var victim = net.JoinRoom("r", "victim");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var other = net.JoinRoom("other");
+        var victim = net.JoinRoom("victim");
         other.CurrentRoom!.MasterClientId = other.LocalPlayer.ActorNumber;
         other.SetMasterClient(other.LocalPlayer);
         other.CloseConnection(other.CurrentRoom.GetPlayer(1)!);
@@ -46,9 +46,9 @@ public class RoomTests
     [Fact]
     public void PropertiesChangeAtOnceForTheWriterReachEveryoneAndNullDeletes()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
-        var other = net.JoinRoom("r", "other");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var other = net.JoinRoom("other");
         var masterEvents = new RecordingCallbacks();
         var otherEvents = new RecordingCallbacks();
         master.AddCallbackTarget(masterEvents);
@@ -63,7 +63,7 @@ public class RoomTests
         Assert.Contains("playerProps:2:SpawnPoint,team", otherEvents.Events);
         other.CurrentRoom.SetCustomProperties(new Dictionary<string, object?> { ["CarsAmount"] = null });
         Assert.True(net.StepUntil(() => !master.CurrentRoom.CustomProperties.ContainsKey("CarsAmount")));
-        var late = net.JoinRoom("r", "late");
+        var late = net.JoinRoom("late");
         Assert.False(late.CurrentRoom!.CustomProperties.ContainsKey("CarsAmount"));
         Assert.Equal(1, late.CurrentRoom.GetPlayer(2)!.CustomProperties["SpawnPoint"]);
     }
@@ -71,8 +71,8 @@ public class RoomTests
     [Fact]
     public void TheServerClockWrapsAt32BitMilliseconds()
     {
-        using var net = new NetHarness(new ServerOptions { ClockStartOffsetMs = uint.MaxValue - 500L });
-        var client = net.CreateRoom("r");
+        var net = new NetStack(Host, options: new ServerOptions { ClockStartOffsetMs = uint.MaxValue - 500L });
+        var client = net.CreateRoom();
         Assert.True(client.Time > 4294966.0);
         net.StepUntil(() => client.Time < 10, 240);
         Assert.InRange(client.Time, 0, 10);
@@ -82,9 +82,9 @@ public class RoomTests
     [Fact]
     public void ALostConnectionInARoomLeavesTheRoomBeforeDisconnecting()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
-        var other = net.JoinRoom("r", "other");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var other = net.JoinRoom("other");
         var events = new RecordingCallbacks();
         other.AddCallbackTarget(events);
         var masterEvents = new RecordingCallbacks();
@@ -98,9 +98,9 @@ public class RoomTests
     [Fact]
     public void RoomFlagsSetByAnyPlayerReachEveryone()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
-        var other = net.JoinRoom("r", "other");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var other = net.JoinRoom("other");
         other.CurrentRoom!.IsOpen = false;
         Assert.True(net.StepUntil(() => !master.CurrentRoom!.IsOpen));
         Assert.True(master.CurrentRoom!.IsVisible);
@@ -115,9 +115,9 @@ public class RoomTests
     [Fact]
     public void EventsReachTheOthersStampedWithTheirSender()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
-        var other = net.JoinRoom("r", "other");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var other = net.JoinRoom("other");
         var mine = new EventRecorder();
         var theirs = new EventRecorder();
         master.AddCallbackTarget(mine);

@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace Netrion.Tests;
 
-public class RpcTests
+public class RpcTests : EngineTestBase
 {
     public RpcTests() => Probe.RegisterTemplates();
 
     private static Probe ProbeOf(NetrionClient client, int viewId) => client.FindView(viewId)!.GetComponent<Probe>()!;
 
-    private static int Spawn(NetHarness net, NetrionClient owner, params NetrionClient[] watchers)
+    private static int Spawn(NetStack net, NetrionClient owner, params NetrionClient[] watchers)
     {
         var go = owner.Instantiate("Probe", Vector3.Zero, Quaternion.Identity)!;
         var id = go.GetComponent<NetrionView>()!.ViewId;
@@ -19,9 +19,9 @@ public class RpcTests
     [Fact]
     public void AllRunsOnTheSenderAtOnceThenOnTheOthers()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
         a.FindView(id)!.RPC("Chat", RpcTarget.All, "hi");
         Assert.Equal(["chat:hi:1"], ProbeOf(a, id).Calls);
@@ -33,9 +33,9 @@ public class RpcTests
     [Fact]
     public void AllViaServerReachesEveryoneTheSenderIncludedInOneServerOrder()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
         for (var i = 0; i < 3; i++)
         {
@@ -51,8 +51,8 @@ public class RpcTests
     [Fact]
     public void AllViaServerDoesNotRunOnTheSenderBeforeTheServerAnswers()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
         var id = Spawn(net, a);
         a.FindView(id)!.RPC("Chat", RpcTarget.AllViaServer, "x");
         Assert.Empty(ProbeOf(a, id).Calls);
@@ -62,9 +62,9 @@ public class RpcTests
     [Fact]
     public void BufferedCallsReplayToLateJoinersInOrderAfterTheirObject()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
         var view = a.FindView(id)!;
         view.RPC("RpcDoDamage", RpcTarget.AllBuffered, 10, (byte)2, -1);
@@ -76,19 +76,19 @@ public class RpcTests
         view.RPC("RpcDoDamage", RpcTarget.OthersBuffered, 30, (byte)2, 1);
         view.RPC("Chat", RpcTarget.Others, "not kept");
         net.Step(10);
-        var late = net.JoinRoom("r", "late");
+        var late = net.JoinRoom("late");
         Assert.True(net.StepUntil(() => late.FindView(id) is not null && ProbeOf(late, id).Calls.Count == 3));
         Assert.Equal(["damage:10:2:-1", "damage:20:1:2", "damage:30:2:1"], ProbeOf(late, id).Calls);
         Assert.Equal(1, ProbeOf(late, id).Created!.Value.Sender!.ActorNumber);
         b.LeaveRoom();
         net.Step(10);
-        var later = net.JoinRoom("r", "later");
+        var later = net.JoinRoom("later");
         Assert.True(net.StepUntil(() => later.FindView(id) is not null && ProbeOf(later, id).Calls.Count == 2));
         net.Step(5);
         Assert.Equal(["damage:10:2:-1", "damage:30:2:1"], ProbeOf(later, id).Calls);
         a.Destroy(view);
         net.Step(10);
-        var last = net.JoinRoom("r", "last");
+        var last = net.JoinRoom("last");
         net.Step(10);
         Assert.Null(last.FindView(id));
     }
@@ -96,9 +96,9 @@ public class RpcTests
     [Fact]
     public void OverloadsAreChosenByParameterListWithAnOptionalTrailingInfo()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
         var view = a.FindView(id)!;
         view.RPC("ApplyDamageNetwork", RpcTarget.Others, 1f, true, 7);
@@ -115,24 +115,24 @@ public class RpcTests
     [Fact]
     public void ACallWithoutAMatchingMarkedOperationIsDroppedWithAnError()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
-        net.ExpectError("found no [NetrionRPC] operation");
+        ExpectError("found no [NetrionRPC] operation");
         a.FindView(id)!.RPC("NotAnRpc", RpcTarget.Others, 5);
         a.FindView(id)!.RPC("PlayVoiceLine", RpcTarget.Others, "wrong", 2);
         net.Step(10);
         Assert.Empty(ProbeOf(b, id).Calls);
-        Assert.Equal(2, net.Log.Count(e => e.Text.Contains("found no [NetrionRPC] operation", StringComparison.Ordinal)));
+        Assert.Equal(2, Logs.Count(e => e.Contains("found no [NetrionRPC] operation", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void CallsReachComponentsOnInactiveObjects()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var root = a.Instantiate("Nested", Vector3.Zero, Quaternion.Identity)!;
         var ids = root.GetComponentsInChildren<NetrionView>(includeInactive: true).Select(v => v.ViewId).ToArray();
         Assert.Equal([10001, 10002], ids);
@@ -146,10 +146,10 @@ public class RpcTests
     [Fact]
     public void OnePlayerTargetsReachOnlyThatPlayerAndTheSenderRunsItsOwnAtOnce()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r", "b");
-        var c = net.JoinRoom("r", "c");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom("b");
+        var c = net.JoinRoom("c");
         var id = Spawn(net, a, b, c);
         var view = a.FindView(id)!;
         view.RPC("Chat", a.LocalPlayer, "self");
@@ -164,9 +164,9 @@ public class RpcTests
     [Fact]
     public void MasterClientCallsRunAtOnceOnTheMasterAndReachItFromOthers()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
         a.FindView(id)!.RPC("Chat", RpcTarget.MasterClient, "own");
         Assert.Equal(["chat:own:1"], ProbeOf(a, id).Calls);
@@ -180,9 +180,9 @@ public class RpcTests
     [Fact]
     public void APausedQueueHoldsEverythingBehindThePauseInOrder()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, a, b);
         var view = a.FindView(id)!;
         NetrionNetwork.Bind(b);
@@ -205,9 +205,9 @@ public class RpcTests
     [Fact]
     public void ALeaversObjectsAreDestroyedEverywhere()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = Spawn(net, b, a);
         var copy = a.FindView(id)!.gameObject;
         b.LeaveRoom();
@@ -218,13 +218,13 @@ public class RpcTests
     [Fact]
     public void ACallMadeWhileTheCreatedObjectWakesFollowsItsCreation()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var id = a.Instantiate("Eager", System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!.GetComponent<NetrionView>()!.ViewId;
         Assert.Equal(["chat:awake:1"], ProbeOf(a, id).Calls);
         Assert.True(net.StepUntil(() => b.FindView(id) is not null && ProbeOf(b, id).Calls.Count == 1));
-        var late = net.JoinRoom("r", "late");
+        var late = net.JoinRoom("late");
         Assert.True(net.StepUntil(() => late.FindView(id) is not null && ProbeOf(late, id).Calls.Count == 1));
     }
 }

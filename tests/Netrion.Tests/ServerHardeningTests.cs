@@ -1,8 +1,9 @@
 using Netrion.Server;
+using static Netrion.Tests.RawMessages;
 
 namespace Netrion.Tests;
 
-public class ServerHardeningTests
+public class ServerHardeningTests : EngineTestBase
 {
     private sealed class Sink : IClientTransportListener
     {
@@ -13,37 +14,16 @@ public class ServerHardeningTests
         public void OnReceived(byte[] data, int offset, int count, TransportChannel channel) => Packets++;
     }
 
-    private static byte[] Framed(params byte[][] messages)
-    {
-        var packet = new WireWriter();
-        foreach (var m in messages) Packet.AppendMessage(packet, m);
-        return packet.ToArray();
-    }
-
-    private static byte[] Hello()
-    {
-        var w = new WireWriter();
-        w.WriteByte((byte)OpCode.Hello);
-        w.WriteString(NetHarness.AppId);
-        w.WriteString("v1");
-        w.WriteString("fuzz");
-        w.WriteString("fuzz");
-        return w.ToArray();
-    }
-
     [Fact]
     public void RandomBytesFromAPeerAreRejectedWithoutAnExceptionAndTheRoomGoesOn()
     {
-        using var net = new NetHarness(new ServerOptions { MaxOffences = int.MaxValue, MaxRateDrops = int.MaxValue, MessageBurst = int.MaxValue, MessagesPerSecond = int.MaxValue });
-        var master = net.CreateRoom("r");
+        var net = new NetStack(Host, options: new ServerOptions { MaxOffences = int.MaxValue, MaxRateDrops = int.MaxValue, MessageBurst = int.MaxValue, MessagesPerSecond = int.MaxValue });
+        var master = net.CreateRoom();
         var raw = net.Network.Connect();
         var sink = new Sink();
         raw.Poll(sink);
         raw.Send(Framed(Hello()), TransportChannel.Reliable);
-        var join = new WireWriter();
-        join.WriteByte((byte)OpCode.JoinRoom);
-        join.WriteString("r");
-        raw.Send(Framed(join.ToArray()), TransportChannel.Reliable);
+        raw.Send(Framed(JoinRoom()), TransportChannel.Reliable);
         net.Step(5);
         Assert.Equal(2, master.CurrentRoom!.PlayerCount);
         var random = new Random(2024);
@@ -65,8 +45,8 @@ public class ServerHardeningTests
     [Fact]
     public void APeerThatKeepsSendingMalformedMessagesIsDisconnected()
     {
-        using var net = new NetHarness();
-        var master = net.CreateRoom("r");
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
         var raw = net.Network.Connect();
         var sink = new Sink();
         raw.Send(Framed(Hello()), TransportChannel.Reliable);
@@ -81,7 +61,7 @@ public class ServerHardeningTests
     [Fact]
     public void RequestsBeforeTheHelloAreOffences()
     {
-        using var net = new NetHarness(new ServerOptions { MaxOffences = 1 });
+        var net = new NetStack(Host, options: new ServerOptions { MaxOffences = 1 });
         var raw = net.Network.Connect();
         var join = new WireWriter();
         join.WriteByte((byte)OpCode.JoinLobby);
@@ -97,7 +77,7 @@ public class ServerHardeningTests
     [Fact]
     public void AFloodingPeerIsThrottledThenDisconnected()
     {
-        using var net = new NetHarness(new ServerOptions { MessagesPerSecond = 10, MessageBurst = 10, MaxRateDrops = 50 });
+        var net = new NetStack(Host, options: new ServerOptions { MessagesPerSecond = 10, MessageBurst = 10, MaxRateDrops = 50 });
         var raw = net.Network.Connect();
         raw.Send(Framed(Hello()), TransportChannel.Reliable);
         var ping = new WireWriter();
@@ -114,7 +94,7 @@ public class ServerHardeningTests
     [Fact]
     public void AMissingApplicationIdIsRefusedByTheServer()
     {
-        using var net = new NetHarness();
+        var net = new NetStack(Host);
         var raw = net.Network.Connect();
         var w = new WireWriter();
         w.WriteByte((byte)OpCode.Hello);
@@ -135,21 +115,35 @@ public class ServerHardeningTests
     [Fact]
     public void AClientDropsMalformedMessagesWithAWarningAndGoesOn()
     {
-        using var net = new NetHarness();
-        var client = net.CreateRoom("r");
-        var random = new Random(5);
-        for (var i = 0; i < 2000; i++)
+        var net = new NetStack(Host);
+        var client = net.CreateRoom();
+        var warnings = new List<string>();
+        void OnLogged(Strata.LogType type, string text)
         {
-            var body = new byte[random.Next(1, 40)];
-            random.NextBytes(body);
-            body[0] = (byte)random.Next(64, 86);
-            if (body[0] is (byte)OpCode.Left or (byte)OpCode.HelloRefused) body[0] = (byte)OpCode.RpcCall;
-            net.Transport.Send(1, random.Next(4) == 0 ? body : Framed(body), TransportChannel.Reliable);
+            if (type == Strata.LogType.Warning) warnings.Add(text);
         }
-        net.Step(3);
+        Strata.Debug.Logged += OnLogged;
+        try
+        {
+            var random = new Random(5);
+            for (var i = 0; i < 2000; i++)
+            {
+                var body = new byte[random.Next(1, 40)];
+                random.NextBytes(body);
+                body[0] = (byte)random.Next(64, 86);
+                if (body[0] is (byte)OpCode.Left or (byte)OpCode.HelloRefused) body[0] = (byte)OpCode.RpcCall;
+                net.Transport.Send(1, random.Next(4) == 0 ? body : Framed(body), TransportChannel.Reliable);
+            }
+            net.Step(3);
+        }
+        finally
+        {
+            Strata.Debug.Logged -= OnLogged;
+        }
         Assert.Equal(ClientState.InRoom, client.State);
-        Assert.Contains(net.Log, e => e.Type == Strata.LogType.Warning && e.Text.StartsWith("Netrion dropped", StringComparison.Ordinal));
-        Assert.DoesNotContain(net.Log, e => e.Type == Strata.LogType.Exception || e.Text.Contains("while handling", StringComparison.Ordinal));
+        Assert.Contains(warnings, e => e.StartsWith("Netrion dropped", StringComparison.Ordinal));
+        // An exception logged here fails the test as any unexpected error does.
+        Assert.DoesNotContain(Logs, e => e.Contains("while handling", StringComparison.Ordinal));
     }
 
     private sealed class ReplyReader(List<byte> ops) : IClientTransportListener

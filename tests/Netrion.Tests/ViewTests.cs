@@ -3,11 +3,11 @@ using Strata;
 
 namespace Netrion.Tests;
 
-public class ViewTests
+public class ViewTests : EngineTestBase
 {
     public ViewTests() => Probe.RegisterTemplates();
 
-    private static NetrionView Spawned(NetHarness net, NetrionClient owner, bool roomObject, params NetrionClient[] watchers)
+    private static NetrionView Spawned(NetStack net, NetrionClient owner, bool roomObject, params NetrionClient[] watchers)
     {
         var go = roomObject
             ? owner.InstantiateRoomObject("Probe", Vector3.One, Quaternion.Identity, 0, [-1])!
@@ -20,9 +20,9 @@ public class ViewTests
     [Fact]
     public void CreatedObjectsCarryTheirIdsOwnerAndDataEverywhere()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var view = Spawned(net, b, roomObject: false, a);
         Assert.Equal(20001, view.ViewId);
         var copy = a.FindView(20001)!;
@@ -37,27 +37,27 @@ public class ViewTests
     [Fact]
     public void OwnershipRequestsMoveTheOwnerEverywhereAtOnce()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r", "b");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom("b");
         var view = Spawned(net, a, roomObject: false, b);
         var copy = b.FindView(view.ViewId)!;
         copy.RequestOwnership();
         Assert.True(copy.IsMine);
         Assert.True(net.StepUntil(() => view.OwnerActorNr == 2));
         Assert.False(view.IsMine);
-        var late = net.JoinRoom("r", "late");
+        var late = net.JoinRoom("late");
         Assert.True(net.StepUntil(() => late.FindView(view.ViewId) is { OwnerActorNr: 2 }));
     }
 
     [Fact]
     public void RoomObjectsAreDrivenByTheMasterAndRevertToNoOwnerWhenATakerLeaves()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r", "b");
-        var c = net.JoinRoom("r", "c");
-        net.ExpectError("only the master client creates room objects");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom("b");
+        var c = net.JoinRoom("c");
+        ExpectError("only the master client creates room objects");
         Assert.Null(b.InstantiateRoomObject("Probe", Vector3.Zero, Quaternion.Identity));
         var view = Spawned(net, a, roomObject: true, b, c);
         Assert.Equal(0, view.OwnerActorNr);
@@ -75,16 +75,16 @@ public class ViewTests
     [Fact]
     public void OnlyTheOwnerOrTheMasterMayDestroy()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r", "b");
-        var c = net.JoinRoom("r", "c");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom("b");
+        var c = net.JoinRoom("c");
         var view = Spawned(net, b, roomObject: false, a, c);
-        net.ExpectError("only its owner or the master client");
+        ExpectError("only its owner or the master client");
         c.Destroy(c.FindView(view.ViewId));
         net.Step(10);
         Assert.NotNull(a.FindView(view.ViewId));
-        Assert.Contains(net.Log, e => e.Text.Contains("only its owner or the master client", StringComparison.Ordinal));
+        Assert.Contains(Logs, e => e.Contains("only its owner or the master client", StringComparison.Ordinal));
         a.Destroy(a.FindView(view.ViewId));
         Assert.True(net.StepUntil(() => b.FindView(view.ViewId) is null && c.FindView(view.ViewId) is null));
         a.Destroy((NetrionView?)null);
@@ -93,9 +93,9 @@ public class ViewTests
     [Fact]
     public void StreamsCarryEachObservedComponentInOrderAtTheSerializationRate()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var view = Spawned(net, a, roomObject: false, b);
         var source = view.GetComponent<Probe>()!;
         var copy = b.FindView(view.ViewId)!.GetComponent<Probe>()!;
@@ -115,10 +115,10 @@ public class ViewTests
     [Fact]
     public void TheServerDropsStreamsFromAnyoneButTheOwner()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var cheater = net.JoinRoom("r", "cheater");
-        var watcher = net.JoinRoom("r", "watcher");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var cheater = net.JoinRoom("cheater");
+        var watcher = net.JoinRoom("watcher");
         var view = Spawned(net, a, roomObject: false, cheater, watcher);
         view.GetComponent<Probe>()!.Marker = 1;
         var fake = cheater.FindView(view.ViewId)!;
@@ -134,9 +134,9 @@ public class ViewTests
     [Fact]
     public void SceneViewsShareIdsSetByTheSceneBuilderOnEveryClient()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var probes = new List<Probe>();
         foreach (var client in new[] { a, b })
         {
@@ -155,7 +155,7 @@ public class ViewTests
         Assert.True(net.StepUntil(() => probes[1].Calls.Count == 1 && probes[1].StreamedMarkers.Contains(42)));
         b.FindView(5)!.RequestOwnership();
         Assert.True(net.StepUntil(() => a.FindView(5)!.OwnerActorNr == 2));
-        var late = net.JoinRoom("r", "late");
+        var late = net.JoinRoom("late");
         NetrionNetwork.Bind(late);
         net.Step(5);
         var lateView = new GameObject("Doors").AddComponent<NetrionView>();
@@ -166,9 +166,9 @@ public class ViewTests
     [Fact]
     public void ReliableCommandsSurviveLossDuplicationAndReorderingInOrder()
     {
-        using var net = new NetHarness(seed: 7);
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host, seed: 7);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var view = Spawned(net, a, roomObject: false, b);
         net.Network.Faults.LossRate = 0.2;
         net.Network.Faults.DuplicateRate = 0.2;
@@ -190,9 +190,9 @@ public class ViewTests
     [Fact]
     public void OnChangeStreamsSendOnlyTicksThatDiffer()
     {
-        using var net = new NetHarness();
-        var a = net.CreateRoom("r");
-        var b = net.JoinRoom("r");
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
         var view = Spawned(net, a, roomObject: false, b);
         view.Synchronization = ViewSynchronization.UnreliableOnChange;
         var copy = b.FindView(view.ViewId)!.GetComponent<Probe>()!;

@@ -7,8 +7,8 @@ public sealed class ServerSettings
     public string AppId = "";
 
     /// <summary>The server's host name or address.</summary>
-    public string Host = "127.0.0.1";
+    public string Host = ProtocolDefaults.Host;
 
     /// <summary>The server's UDP port.</summary>
-    public int Port = 5056;
+    public int Port = ProtocolDefaults.Port;
 }

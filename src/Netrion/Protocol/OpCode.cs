@@ -29,7 +29,7 @@ public enum OpCode : byte
     Destroy = 12,
     /// <summary>Client (master): destroy every object of a player.</summary>
     DestroyPlayerObjects = 13,
-    /// <summary>Client: a remote procedure call.</summary>
+    /// <summary>Client: a remote procedure call, with the time it was sent on the sender's server-clock estimate.</summary>
     Rpc = 14,
     /// <summary>Client: take or hand over a view.</summary>
     Ownership = 15,
@@ -37,7 +37,7 @@ public enum OpCode : byte
     SetMaster = 16,
     /// <summary>Client (master): disconnect a player.</summary>
     Kick = 17,
-    /// <summary>Client: stream blocks of owned views.</summary>
+    /// <summary>Client: stream blocks of owned views, with the time they were written on the sender's server-clock estimate.</summary>
     Stream = 18,
     /// <summary>Client: clock probe.</summary>
     Ping = 19,
@@ -72,11 +72,11 @@ public enum OpCode : byte
     Instantiated = 76,
     /// <summary>Server: a networked object was destroyed.</summary>
     Destroyed = 77,
-    /// <summary>Server: a remote procedure call, stamped with its sender.</summary>
+    /// <summary>Server: a remote procedure call, stamped with its sender and the send time it claimed, kept to a sane range.</summary>
     RpcCall = 78,
     /// <summary>Server: a view's owner changed.</summary>
     OwnerChanged = 79,
-    /// <summary>Server: stream blocks, stamped with their sender.</summary>
+    /// <summary>Server: stream blocks, stamped with their sender and the send time it claimed, kept to a sane range.</summary>
     StreamData = 80,
     /// <summary>Server: the room was left.</summary>
     Left = 81,

@@ -6,6 +6,9 @@ namespace Netrion;
 /// </summary>
 public static class Packet
 {
+    /// <summary>Most bytes a message's length prefix takes (a 7-bit varint of a 32-bit length); packet budgets reserve it per message.</summary>
+    public const int MaxLengthPrefixBytes = 5;
+
     /// <summary>Appends a message to a packet being built.</summary>
     public static void AppendMessage(WireWriter packet, ReadOnlySpan<byte> message) => packet.WriteBlock(message);
 

@@ -28,9 +28,9 @@ public sealed class NetrionView : Behaviour
                 Strata.Debug.LogError($"View {viewId} belongs to a created object; its id cannot change.");
                 return;
             }
-            if (value is <= 0 or >= NetrionClient.ActorBlock)
+            if (value is <= 0 or >= ProtocolLimits.ActorBlock)
             {
-                Strata.Debug.LogError($"Scene view ids run from 1 to {NetrionClient.ActorBlock - 1}; {value} is not one.");
+                Strata.Debug.LogError($"Scene view ids run from 1 to {ProtocolLimits.ActorBlock - 1}; {value} is not one.");
                 return;
             }
             client ??= NetrionNetwork.Client;

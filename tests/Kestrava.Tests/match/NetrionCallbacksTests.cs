@@ -31,7 +31,7 @@ public sealed class NetrionCallbacksTests : GameTest
         var relay = new GameObject("Relay").AddComponent<kx_NetrionCallbacks>();
         var events = Record(relay);
 
-        b.ConnectUsingSettings(net.Settings, MatchNet.Version);
+        b.ConnectUsingSettings(net.Settings, net.Version);
         Assert.True(net.StepUntil(() => b.IsConnected));
         b.JoinLobby(new TypedLobby("New_lobby", LobbyType.SqlLobby));
         Assert.True(net.StepUntil(() => b.InLobby));

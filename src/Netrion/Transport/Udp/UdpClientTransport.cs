@@ -15,7 +15,7 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Starts connecting to the host and port, optionally through a packet layer.</summary>
     public UdpClientTransport(string host, int port, PacketLayerBase? layer = null)
     {
-        manager = new NetManager(events, layer) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
+        manager = new NetManager(events, layer) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs };
         events.PeerConnectedEvent += _ => listener?.OnConnected();
         events.PeerDisconnectedEvent += (_, info) => listener?.OnDisconnected(info.Reason.ToString());
         events.NetworkReceiveEvent += (_, reader, _, method) =>
@@ -36,7 +36,7 @@ public sealed class UdpClientTransport : IClientTransport
     }
 
     /// <inheritdoc />
-    public int MaxSequencedPacketBytes => server?.GetMaxSinglePacketSize(DeliveryMethod.Sequenced) ?? 1000;
+    public int MaxSequencedPacketBytes => server?.GetMaxSinglePacketSize(DeliveryMethod.Sequenced) ?? ProtocolLimits.FallbackSequencedPacketBytes;
 
     /// <inheritdoc />
     public void Poll(IClientTransportListener target)

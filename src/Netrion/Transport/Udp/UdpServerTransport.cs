@@ -19,7 +19,7 @@ public sealed class UdpServerTransport : IServerTransport
     public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null)
     {
         arrivals = new ArrivalSignalLayer(layer);
-        manager = new NetManager(events, arrivals) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
+        manager = new NetManager(events, arrivals) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs };
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
         {

@@ -1,0 +1,35 @@
+namespace Netrion;
+
+/// <summary>Sizes and id ranges both ends of the protocol rely on; the server enforces them, the client stays inside them.</summary>
+public static class ProtocolLimits
+{
+    /// <summary>
+    /// View ids per actor: actor × this + n, n from 1 to this − 1; scene views use 1 to this − 1. A decimal block
+    /// keeps ids readable (actor 3's views are 30001, 30002 …) and leaves any one player far more ids than objects.
+    /// </summary>
+    public const int ActorBlock = 10000;
+
+    /// <summary>
+    /// Most views one created object may carry; the server refuses a creation with more. It bounds what one
+    /// creation message makes the server index and replay.
+    /// </summary>
+    public const int MaxViewsPerObject = 64;
+
+    /// <summary>
+    /// A reliable packet is sent and a new one begun once it would pass this size: the commands of a tick still
+    /// travel together, and a packet plus one largest message stays far below the server's packet cap.
+    /// </summary>
+    public const int ReliablePacketBytes = 60 * 1024;
+
+    /// <summary>
+    /// Stream packets the server builds stay under this: below a datagram of a 1,500-byte path after IP, UDP and
+    /// library headers, so they travel unfragmented (only reliable deliveries fragment).
+    /// </summary>
+    public const int ServerSequencedPacketBytes = 1100;
+
+    /// <summary>Sequenced packet size assumed while the connection cannot say its own: safe on any common path.</summary>
+    public const int FallbackSequencedPacketBytes = 1000;
+
+    /// <summary>Most view blocks in one stream message: their count travels as one byte.</summary>
+    public const byte MaxStreamEntries = 255;
+}
