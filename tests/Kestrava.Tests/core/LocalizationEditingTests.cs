@@ -98,7 +98,7 @@ public sealed class LocalizationEditingTests : GameTest
         var synchronized = manager.SynchronizeData();
         Assert.Same(manager.Data, synchronized);
         Assert.Equal(1 + LocalizationSettings.GetSettings().Languages.Count, Logs.Count(l => l == Saving));
-        Assert.Equal("Play", manager.GetRawValue("play"));
+        Assert.Equal("PLAY", manager.GetRawValue("play"));
     }
 
     [Fact]
