@@ -30,6 +30,9 @@ internal static class Program
             return 2;
         }
         if (game.DataDirectory is not null) DataDirectory.Override(game.DataDirectory);
+        // The fonts must draw every character of every language the game ships.
+        foreach (var texts in Directory.EnumerateFiles(Path.Combine(Resources.AssetsRoot, "resources"), "*.xml", SearchOption.AllDirectories))
+            options.AddCodepoints(File.ReadAllText(texts));
         kx_LobbyUIV2.PresetPlayerName = game.PlayerName;
         kx_LobbyUIV2.QuickPlayWhenMainShows = game.QuickPlay;
         ControlBindings.current = GameControlMap.Create();

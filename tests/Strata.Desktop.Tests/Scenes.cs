@@ -24,6 +24,8 @@ internal static class Scenes
         ["projection-perspective"] = () => GlowingPoints(orthographic: false),
         ["projection-orthographic"] = () => GlowingPoints(orthographic: true),
         ["widgets"] = WidgetRenderTests.Widgets,
+        ["dropdown"] = DropdownRenderTests.OpenDropdown,
+        ["debug-lines"] = DebugLineRenderTests.Lines,
     };
 
     public static Camera Camera(Vector3 position, Vector3 euler, Color background)

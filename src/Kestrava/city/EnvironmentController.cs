@@ -6,8 +6,8 @@ namespace Vexo;
 /// <summary>
 /// Derives the outdoor look (sun colour and intensity, reflections, fog, ambient light, sky, lit windows,
 /// the sun's flare and shadows, and whether street lights are wanted) from the sun's direction. Each device
-/// computes it alone. The look is computed once when the map starts, with the sun at its default angle, and
-/// again on every refresh; nothing refreshes it each frame.
+/// computes it alone. Starting only puts the sun at its default angle: the look the scene was built with
+/// stays until the first refresh, and nothing refreshes it each frame.
 /// </summary>
 public sealed class EnvironmentController : Behaviour
 {
@@ -32,8 +32,8 @@ public sealed class EnvironmentController : Behaviour
     /// <summary>Fog density above water.</summary>
     public AnimationCurve fogDensity = AnimationCurve.Flat((0f, 0.008f), (1f, 0.004f));
 
-    /// <summary>World height of the water surface; below it the camera sees the underwater look. Kept below street level (y = 0) unless a map has water.</summary>
-    public float waterLevel = -2f;
+    /// <summary>World height of the water surface; below it the camera sees the underwater look. A map sets its own.</summary>
+    public float waterLevel = 5f;
 
     /// <summary>Sun colour under water.</summary>
     public Gradient underwaterSunColor = Gradient.Of((0f, new Color(0.05f, 0.15f, 0.25f)), (1f, new Color(0.3f, 0.6f, 0.7f)));
@@ -114,7 +114,46 @@ public sealed class EnvironmentController : Behaviour
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)(seconds / 3600f), (int)(seconds % 3600f / 60f));
 
     /// <summary>Recomputes the look from the sun, turns the sun by one frame's worth and reports the street-light wish; shadows follow at once or on every 20th frame.</summary>
-    public void RefreshEnvironment(bool ignoreUpdateIntervals) => Refresh(ignoreUpdateIntervals, turnSun: true);
+    public void RefreshEnvironment(bool ignoreUpdateIntervals)
+    {
+        if (sun is null || !sun.IsAlive()) return;
+        var sunPose = sun.transform;
+        var sunDot = Vector3.Dot(Vector3.Normalize(sunPose.forward), -Vector3.UnitY);
+        var d = (sunDot + 0.2f) / 1.2f;
+        dot = d;
+
+        IsPlayerUnderwater = StaticCamera.Position.Y < waterLevel;
+        var color = IsPlayerUnderwater ? underwaterSunColor : sunColor;
+        var intensity = IsPlayerUnderwater ? underwaterSunIntencity : sunIntencity;
+        var reflection = IsPlayerUnderwater ? underwaterReflectionIntencity : reflectionIntencity;
+        var fog = IsPlayerUnderwater ? underwaterFogColor : fogColor;
+        var density = IsPlayerUnderwater ? underwaterFogDensity : fogDensity;
+
+        sun.color = color.Evaluate(d);
+        sun.intensity = intensity.Evaluate(d);
+        RenderSettings.reflectionIntensity = reflection.Evaluate(d);
+        RenderSettings.fogColor = fog.Evaluate(d);
+        RenderSettings.fogDensity = density.Evaluate(d) * fogScale;
+        if (applyConfigToLensFlare && sunFlare is not null && sunFlare.IsAlive()) sunFlare.color = sunColor.Evaluate(d);
+        RenderSettings.ambientIntensity = ambientIntencity.Evaluate(d);
+        RenderSettings.ambientLight = sunColor.Evaluate(d);
+        if (skyMat is not null)
+        {
+            skyMat.SetFloat("_AtmosphereThickness", atmosphereThickness.Evaluate(d));
+            skyMat.SetColor("_Tint", skyboxTint.Evaluate(d));
+        }
+        sunPose.Rotate((d > 0f ? dayRotateSpeed : nightRotateSpeed) * Time.deltaTime);
+        var emission = emissionGradient.Evaluate(d);
+        foreach (var material in emitMaterials) material?.SetColor("_EmissionColor", emission);
+
+        var wanted = d < lightTreshold;
+        if (wanted != IsLightsEnabled)
+        {
+            IsLightsEnabled = wanted;
+            onLightsStateChanged.Invoke(wanted);
+        }
+        if (ignoreUpdateIntervals || Time.frameCount % 20 == 0) sun.shadows = sunDot > 0f ? LightShadows.Soft : LightShadows.None;
+    }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -153,47 +192,5 @@ public sealed class EnvironmentController : Behaviour
         if (sun is null || !sun.IsAlive()) return;
         var sunPose = sun.transform;
         sunPose.eulerAngles = new Vector3(defaultPosition, sunPose.eulerAngles.Y, 0f);
-        Refresh(ignoreUpdateIntervals: true, turnSun: false);
-    }
-
-    private void Refresh(bool ignoreUpdateIntervals, bool turnSun)
-    {
-        if (sun is null || !sun.IsAlive()) return;
-        var sunPose = sun.transform;
-        var sunDot = Vector3.Dot(Vector3.Normalize(sunPose.forward), -Vector3.UnitY);
-        var d = (sunDot + 0.2f) / 1.2f;
-        dot = d;
-
-        IsPlayerUnderwater = StaticCamera.Position.Y < waterLevel;
-        var color = IsPlayerUnderwater ? underwaterSunColor : sunColor;
-        var intensity = IsPlayerUnderwater ? underwaterSunIntencity : sunIntencity;
-        var reflection = IsPlayerUnderwater ? underwaterReflectionIntencity : reflectionIntencity;
-        var fog = IsPlayerUnderwater ? underwaterFogColor : fogColor;
-        var density = IsPlayerUnderwater ? underwaterFogDensity : fogDensity;
-
-        sun.color = color.Evaluate(d);
-        sun.intensity = intensity.Evaluate(d);
-        RenderSettings.reflectionIntensity = reflection.Evaluate(d);
-        RenderSettings.fogColor = fog.Evaluate(d);
-        RenderSettings.fogDensity = density.Evaluate(d) * fogScale;
-        if (applyConfigToLensFlare && sunFlare is not null && sunFlare.IsAlive()) sunFlare.color = sunColor.Evaluate(d);
-        RenderSettings.ambientIntensity = ambientIntencity.Evaluate(d);
-        RenderSettings.ambientLight = sunColor.Evaluate(d);
-        if (skyMat is not null)
-        {
-            skyMat.SetFloat("_AtmosphereThickness", atmosphereThickness.Evaluate(d));
-            skyMat.SetColor("_Tint", skyboxTint.Evaluate(d));
-        }
-        if (turnSun) sunPose.Rotate((d > 0f ? dayRotateSpeed : nightRotateSpeed) * Time.deltaTime);
-        var emission = emissionGradient.Evaluate(d);
-        foreach (var material in emitMaterials) material?.SetColor("_EmissionColor", emission);
-
-        var wanted = d < lightTreshold;
-        if (wanted != IsLightsEnabled)
-        {
-            IsLightsEnabled = wanted;
-            onLightsStateChanged.Invoke(wanted);
-        }
-        if (ignoreUpdateIntervals || Time.frameCount % 20 == 0) sun.shadows = sunDot > 0f ? LightShadows.Soft : LightShadows.None;
     }
 }

@@ -3,17 +3,18 @@ using Strata.UI;
 
 namespace Vexo.Content;
 
-/// <summary>Builds the preloader: the scene loader that carries out the pending request, and its progress bar.</summary>
+/// <summary>Builds the preloader: the scene loader that carries out the pending request, and its progress bar under a localized heading.</summary>
 public static class PreloaderScene
 {
     /// <summary>Creates the scene's objects.</summary>
     public static void Build()
     {
+        var labels = LocalizedLabels.Create();
         MenuBackdrop.Camera("Preloader Camera");
         var canvas = UiFactory.CreateCanvas("Preloader Canvas");
         UiFactory.Fill(canvas.transform, "Background", Palette.Background);
-        UiFactory.Label(canvas.transform, "Loading", "Loading...", 40, TextAnchor.MiddleCenter, Palette.Text,
-            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, 60));
+        labels.Label(UiFactory.Label(canvas.transform, "Loading", "Loading...", 40, TextAnchor.MiddleCenter, Palette.Text,
+            new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, 60)), "loading");
         var track = UiFactory.Panel(canvas.transform, "Track", Palette.Card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(640, 18), new Vector2(0, -10));
         var fill = UiFactory.Panel(track.transform, "Fill", Palette.Progress, Vector2.Zero, Vector2.One);

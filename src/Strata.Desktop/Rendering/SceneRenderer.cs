@@ -8,7 +8,7 @@ namespace Strata.Desktop.Rendering;
 /// Draws the active mesh renderers through every enabled camera, by depth: cameras with a target texture
 /// first (so the screen can show them this frame), then the screen cameras. Each camera clears its viewport
 /// as its flags say, culls by layer mask, per-layer distance, far plane and frustum, draws the static boxes
-/// instanced, then the other opaque meshes, then transparent ones far to near.
+/// instanced, then the other opaque meshes, then transparent ones far to near, then (in development builds) the debug lines.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -114,6 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(lighting, view.Position);
         DrawBatches(view);
         DrawItems(view);
+        DrawDebugLines();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -123,6 +124,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The development build's world lines, depth-tested against the scene.</summary>
+    private static void DrawDebugLines()
+    {
+        if (!Debug.isDebugBuild) return;
+        foreach (var line in Debug.Lines) Raylib.DrawLine3D(line.Start, line.End, Colors.ToRaylib(line.Color));
     }
 
     private static void Clear(Camera camera)

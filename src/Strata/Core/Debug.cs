@@ -1,7 +1,7 @@
 namespace Strata;
 
 /// <summary>The engine log. Hosts print it; tests subscribe to <see cref="Logged"/> to capture it.</summary>
-public static class Debug
+public static partial class Debug
 {
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogType, string>? Logged;

@@ -18,6 +18,7 @@ public sealed class EnvironmentTests : GameTest
         var environment = go.AddComponent<EnvironmentController>();
         environment.sun = sun;
         environment.defaultPosition = pitch;
+        environment.waterLevel = -10f;
         environment.onLightsStateChanged.AddListener(lights.Add);
         go.SetActive(true);
         return (environment, new GameObject("Debug").AddComponent<DebugScreen>());
@@ -60,15 +61,26 @@ public sealed class EnvironmentTests : GameTest
     }
 
     [Fact]
-    public void TheMapStartsWithItsLookComputedAtTheDefaultAngle()
+    public void StartingPutsTheSunAtItsDefaultAngleAndKeepsTheBuiltLookUntilARefresh()
     {
-        var (environment, _) = Map(pitch: 0f);
-        environment.sun!.transform.eulerAngles = new Vector3(60f, 30f, 0f);
+        var built = (Fog: 0.0028f, Ambient: new Color(0.42f, 0.44f, 0.5f), Sky: new Color(0.55f, 0.68f, 0.82f));
+        RenderSettings.fogDensity = built.Fog;
+        RenderSettings.ambientLight = built.Ambient;
+        sky.SetColor("_Tint", built.Sky);
+        var (environment, debug) = Map(pitch: 0f);
+        var sun = environment.sun!;
+        sun.transform.eulerAngles = new Vector3(60f, 30f, 0f);
+        sun.intensity = 1.1f;
         Host.Step();
-        Assert.Equal(0f, environment.sun.transform.eulerAngles.X, 3);
+        Assert.Equal(0f, sun.transform.eulerAngles.X, 3);
+        Assert.Equal(30f, sun.transform.eulerAngles.Y, 3);
+        Assert.Equal((built.Fog, built.Ambient, built.Sky, 1.1f), (RenderSettings.fogDensity, RenderSettings.ambientLight, sky.GetColor("_Tint"), sun.intensity));
+        Assert.Equal(new[] { false }, lights);
+        Assert.False(environment.IsLightsEnabled);
+
+        debug.SetDayTime(0f);
         Assert.Equal(environment.fogDensity.Evaluate(1f / 6f), RenderSettings.fogDensity, 5);
         Assert.True(environment.IsLightsEnabled);
-        Assert.False(environment.IsPlayerUnderwater);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class LanguagePickerTests : GameTest
 
         dropdown.value = 1;
         Assert.Equal("Russian", Prefs.GetString(TongletUtil.LANGUAGE_PREF_TAG));
-        Assert.Equal("Играть", text.text);
+        Assert.Equal("ИГРАТЬ", text.text);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class LanguagePickerTests : GameTest
         var (dropdown, text) = Menu();
         Assert.Equal(0, dropdown.value);
         Assert.Equal(SystemLanguage.German, LocalizationSettings.UserLanguage);
-        Assert.Equal("Play", text.text);
+        Assert.Equal("PLAY", text.text);
         dropdown.GetComponent<LanguageDropDown>()!.OnValueChanged(7);
         Assert.Equal("German", Prefs.GetString(TongletUtil.LANGUAGE_PREF_TAG));
     }

@@ -120,4 +120,26 @@ public sealed class SharedUtilitiesTests : GameTest
 
         public override void OnBackPressed() => Presses++;
     }
+
+    [Fact]
+    public void TheGizmoArrowDrawsTwoHalfMetreRaysBackFromItsCentreInDevelopmentBuilds()
+    {
+        Strata.Debug.isDebugBuild = true;
+        try
+        {
+            var center = new Vector3(1f, 2f, 3f);
+            GizmosUtility.DrawGizmoArrow(center, new Vector3(0f, 0f, 4f));
+            GizmosUtility.DrawGizmoArrow(center, Vector3.Zero);
+            var ends = Strata.Debug.Lines.Select(l => (l.Start, Offset: l.End - l.Start)).ToList();
+            Assert.Equal(2, ends.Count);
+            Assert.All(ends, e => Assert.Equal(center, e.Start));
+            Assert.Equal(-0.25f, ends[0].Offset.X, 4);
+            Assert.Equal(0.25f, ends[1].Offset.X, 4);
+            Assert.All(ends, e => Assert.Equal(-0.4330f, e.Offset.Z, 4));
+        }
+        finally
+        {
+            Strata.Debug.isDebugBuild = false;
+        }
+    }
 }

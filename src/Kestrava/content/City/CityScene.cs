@@ -14,6 +14,7 @@ public static class CityScene
         var layout = CityGenerator.Generate(spec);
         CityLayers.Register();
         BuildEnvironment(spec.Look);
+        EnvironmentPlaces.Attach(layout);
         yield return 0.2f;
         BuildGeometry(layout);
         yield return 0.6f;
@@ -87,6 +88,7 @@ public static class CityScene
         BuildPickups(layout);
         BuildMapObjects(layout);
         if (Netrion.NetrionNetwork.InRoom) MapSceneBuilders.Build(new MapSceneContext(layout, controller, hud.transform, roomCamera, spawnManager));
+        DebugPlaces.Attach(layout);
     }
 
     private static GameObject BuildRoomCamera(CityLayout layout)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 
 namespace Tonglet;
@@ -12,6 +13,7 @@ namespace Tonglet;
 public abstract class ILocalizationManager : Behaviour
 {
     private const SystemLanguage FallbackLanguage = SystemLanguage.English;
+    private const string NotInitialized = "LocalizationData has not been initialized! Call Create method first.";
     private static readonly HashSet<string> ReportedFallbacks = new(StringComparer.Ordinal);
 
     /// <summary>Second part of the resource path.</summary>
@@ -70,6 +72,39 @@ public abstract class ILocalizationManager : Behaviour
         loadedLanguage = null;
     }
 
+    /// <summary>Hands an empty document per offered language to the editor's save, then loads; the loaded document or none.</summary>
+    public XmlDocument? SynchronizeData()
+    {
+        foreach (var language in LocalizationSettings.GetSettings().Languages)
+        {
+            LocalizationXmlUtil.SaveFile(LocalizationXmlUtil.EmptyXml(), EditorPath(language), LocalizationXmlUtil.FileMode.CREATE);
+        }
+        return LoadData() ? Data : null;
+    }
+
+    /// <summary>Hands the loaded document to the editor's save.</summary>
+    public void Save()
+    {
+        if (RequireData() is { } data) LocalizationXmlUtil.SaveFile(data, EditorPath(LocalizationSettings.UserLanguage), LocalizationXmlUtil.FileMode.REWRITE);
+    }
+
+    /// <summary>Sets the raw text of an entry in the loaded document.</summary>
+    public void AddRawValue(string id, string item)
+    {
+        if (RequireData() is not { } data) return;
+        LocalizationXmlUtil.WriteValue(data, id, item);
+        Reindex(data);
+    }
+
+    /// <summary>Removes an entry from the loaded document; whether there was one.</summary>
+    public bool RemoveValue(string id)
+    {
+        if (RequireData() is not { } data) return false;
+        var removed = LocalizationXmlUtil.DeleteValue(data, id);
+        Reindex(data);
+        return removed;
+    }
+
     /// <summary>Whether a document is loaded.</summary>
     public bool IsAvailable() => Data is not null;
 
@@ -78,7 +113,7 @@ public abstract class ILocalizationManager : Behaviour
     {
         if (entries is null)
         {
-            Debug.LogError("LocalizationData has not been initialized! Call Create method first.");
+            Debug.LogError(NotInitialized);
             return null;
         }
         if (entries.TryGetValue(id, out var value)) return value;
@@ -114,6 +149,22 @@ public abstract class ILocalizationManager : Behaviour
         var path = GetFileName(FallbackLanguage);
         var document = LocalizationXmlUtil.Exists(path) ? LocalizationXmlUtil.LoadFile(path) : null;
         return document is null ? new Dictionary<string, string>(StringComparer.Ordinal) : LocalizationXmlUtil.ReadEntries(document);
+    }
+
+    private string EditorPath(SystemLanguage language) => string.Format(CultureInfo.InvariantCulture, LocalizationXmlUtil.FILENAME_PATH_FORMAT, GetFileName(language));
+
+    /// <summary>Reads the edited document again, as the fallback too when it is the fallback language's.</summary>
+    private void Reindex(XmlDocument data)
+    {
+        var isFallback = ReferenceEquals(fallbackEntries, entries);
+        entries = LocalizationXmlUtil.ReadEntries(data);
+        if (isFallback) fallbackEntries = entries;
+    }
+
+    private XmlDocument? RequireData()
+    {
+        if (Data is null) Debug.LogError(NotInitialized);
+        return Data;
     }
 
     private static void ReportOnce(string key, string message)
