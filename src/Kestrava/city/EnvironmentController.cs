@@ -83,12 +83,10 @@ public sealed class EnvironmentController : Behaviour
     /// <summary>The last sun value.</summary>
     public float dot;
 
-    private static EnvironmentController? instance;
-
-    static EnvironmentController() => Runtime.Resetting += () => instance = null;
+    private static readonly SceneSingleton<EnvironmentController> instance = new();
 
     /// <summary>The scene's controller (the last one created), or none once it is destroyed.</summary>
-    public static EnvironmentController? Instance => instance is not null && instance.IsAlive() ? instance : null;
+    public static EnvironmentController? Instance => instance.Current;
 
     /// <summary>Whether the street lights are wanted, as of the last refresh.</summary>
     public bool IsLightsEnabled { get; private set; }
@@ -158,7 +156,7 @@ public sealed class EnvironmentController : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
-        instance = this;
+        instance.Set(this);
         if (sun is not null)
         {
             sunTransform = sun.transform;

@@ -109,6 +109,8 @@ public static class MenuScene
         var market = labels.Caption(UiFactory.Button(main, "MarketButton", "Shop", Palette.Card, Centre, new Vector2(240, 56), new Vector2(255, -100),
             () => ui.ChangeWindow(LobbyMode.Shop)), "shop");
         ui.MarketButton = market.gameObject;
+        labels.Caption(UiFactory.Button(main, "Quit", "Quit", Palette.Card, new Vector2(0f, 1f), new Vector2(160, 48), new Vector2(110, -50),
+            lobby.Quit), "quit");
         LanguagePicker(main, labels);
 
         var looking = UiFactory.RoundedPanel(main, "QuickPlayUI", Palette.Card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),

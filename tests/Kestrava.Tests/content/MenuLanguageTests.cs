@@ -19,14 +19,6 @@ public sealed class MenuLanguageTests : GameTest
 
     private static string Shown(string name) => GameObject.Find(name)!.GetComponentInChildren<Text>()!.text;
 
-    private static Vector2 Centre(GameObject go)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)go.transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        return new Vector2(centre.X, centre.Y);
-    }
-
     [Fact]
     public void PickingRussianInTheMenuTurnsEveryLabelRussianAtOnceAndShowingThePickerChangesNothing()
     {
@@ -37,13 +29,12 @@ public sealed class MenuLanguageTests : GameTest
         Assert.Equal((0, "English"), (picker.value, picker.captionText!.text));
         Assert.Equal(("PLAY", "Language"), (Shown("Play"), Shown("LanguageLabel")));
 
-        var events = EventSystem.current!;
-        events.Click(Centre(picker.gameObject));
+        LobbyFixture.Click(picker.gameObject);
         Assert.True(picker.IsExpanded);
         Assert.Empty(changes);
         Assert.Equal("English", Prefs.GetString(TongletUtil.LANGUAGE_PREF_TAG));
 
-        events.Click(Centre(GameObject.Find("Item 1: Русский")!));
+        LobbyFixture.Click(GameObject.Find("Item 1: Русский")!);
         Assert.False(picker.IsExpanded);
         Assert.Equal(new[] { SystemLanguage.Russian }, changes);
         Assert.Equal("Russian", Prefs.GetString(TongletUtil.LANGUAGE_PREF_TAG));
@@ -54,7 +45,7 @@ public sealed class MenuLanguageTests : GameTest
             new[] { Shown("Play"), Shown("Tagline"), Shown("ChangeName"), Shown("Rooms"), Shown("MarketButton"), Shown("LanguageLabel"),
                 lobby.UI.QuickPlayUI!.GetComponentInChildren<Text>()!.text });
 
-        events.Click(Centre(GameObject.Find("Rooms")!));
+        LobbyFixture.Click(GameObject.Find("Rooms")!);
         var rooms = GameObject.Find("SearchWindow")!.transform;
         Assert.Equal(("Комнаты", "Назад"), (rooms.Find("Heading")!.GetComponent<Text>()!.text, rooms.Find("Back")!.GetComponentInChildren<Text>()!.text));
     }

@@ -216,15 +216,16 @@ public sealed partial class LobbyTests : GameTest
     }
 
     [Fact]
-    public void TheLobbyAppliesItsLogLevelToThePackageAndQuitEndsTheApplication()
+    public void TheLobbyAppliesItsLogLevelToThePackageAndTheQuitButtonEndsTheApplication()
     {
         NetrionNetwork.LogLevel = NetrionLogLevel.ErrorsOnly;
         var lobby = new LobbyFixture(Host);
         Assert.Equal(NetrionLogLevel.Full, lobby.Lobby.LogLevelType);
         Assert.Equal(NetrionLogLevel.Full, NetrionNetwork.LogLevel);
 
+        lobby.ReachMainWindow();
         Assert.False(Application.isQuitRequested);
-        lobby.Lobby.Quit();
+        LobbyFixture.Click(GameObject.Find("Quit")!);
         Assert.True(Application.isQuitRequested);
         Relaunch();
         Assert.False(Application.isQuitRequested);
