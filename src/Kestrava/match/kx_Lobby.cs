@@ -211,6 +211,7 @@ public sealed class kx_Lobby : NetrionCallbacksBehaviour
         NetrionNetwork.LogLevel = LogLevelType;
         if (UI is null) UI = GetComponent<kx_LobbyUIV2>();
         if (NetrionNetwork.IsConnected) NetrionNetwork.Disconnect();
+        AudioListener.volume = 1f;
         FromGame = false;
     }
 

@@ -216,12 +216,14 @@ public sealed partial class LobbyTests : GameTest
     }
 
     [Fact]
-    public void TheLobbyAppliesItsLogLevelToThePackageAndTheQuitButtonEndsTheApplication()
+    public void TheLobbyAppliesItsLogLevelAndFullListenerVolumeAndTheQuitButtonEndsTheApplication()
     {
         NetrionNetwork.LogLevel = NetrionLogLevel.ErrorsOnly;
+        AudioListener.volume = 0f;
         var lobby = new LobbyFixture(Host);
         Assert.Equal(NetrionLogLevel.Full, lobby.Lobby.LogLevelType);
         Assert.Equal(NetrionLogLevel.Full, NetrionNetwork.LogLevel);
+        Assert.Equal(1f, AudioListener.volume);
 
         lobby.ReachMainWindow();
         Assert.False(Application.isQuitRequested);

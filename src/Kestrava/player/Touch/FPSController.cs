@@ -21,6 +21,8 @@ public class FPSController : Behaviour
     public Vector2 mouseDirection;
     /// <summary>The last step direction given.</summary>
     public Vector3 direction;
+    /// <summary>A shooter-layer input this controller could feed; nothing sets it.</summary>
+    public DKTInputManager? ShooterInput { get; set; }
 
     static FPSController() => Runtime.Resetting += () => AimSensitivity = 1f;
 

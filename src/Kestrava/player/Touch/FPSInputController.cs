@@ -19,6 +19,12 @@ public class FPSInputController : Behaviour
     public Vector3 moveDirection;
     public bool isJumping;
 
+    /// <summary>Set by a view-change button where a scene binds one.</summary>
+    public bool IsChangingView { get; set; }
+
+    /// <summary>Set by an aim button where a scene binds one.</summary>
+    public bool IsAiming { get; set; }
+
     /// <summary>The weapon chosen on the weapon panel, within its slot.</summary>
     public int DesirableWeaponIndex { get; set; }
 
