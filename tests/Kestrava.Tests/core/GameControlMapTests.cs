@@ -1,3 +1,4 @@
+using Strata.Testing;
 using Vexo;
 
 namespace Kestrava.Tests.core;
@@ -29,18 +30,7 @@ public sealed class GameControlMapTests : GameTest
     {
         foreach (var key in keys) Input.FeedKey(key, true);
         Host.Step();
-        foreach (var part in expected.Split(' '))
-        {
-            if (part.Contains('='))
-            {
-                var name = part.Split('=')[0];
-                Assert.True(float.Parse(part.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture) == VirtualInput.GetAxis(name), part);
-            }
-            else
-            {
-                Assert.True(VirtualInput.GetButtonDown(part) && VirtualInput.GetButton(part), part);
-            }
-        }
+        VirtualControlAssert.Shows(expected);
         foreach (var key in keys) Input.FeedKey(key, false);
         Host.Step();
         Assert.All(Buttons, b => Assert.False(VirtualInput.GetButton(b), b));
