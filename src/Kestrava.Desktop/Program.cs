@@ -1,9 +1,7 @@
 using System.Globalization;
 using Netrion;
 using Netrion.Server;
-using Strata;
 using Strata.Desktop;
-using Vexo;
 using Vexo.Content;
 
 namespace Kestrava.Desktop;
@@ -29,10 +27,6 @@ internal static class Program
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        if (game.DataDirectory is not null) DataDirectory.Override(game.DataDirectory);
-        kx_LobbyUIV2.PresetPlayerName = game.PlayerName;
-        kx_LobbyUIV2.QuickPlayWhenMainShows = game.QuickPlay;
-
         RoomServer? server = null;
         if (game.Server is null)
         {
@@ -49,13 +43,13 @@ internal static class Program
         }
         try
         {
-            return DesktopHost.Run(options, () =>
+            var start = new GameStart(game.Server ?? ("127.0.0.1", server!.Port))
             {
-                var settings = Resources.Load<ServerSettings>(kx_Lobby.ServerSettingsPath) ?? new ServerSettings();
-                (settings.Host, settings.Port) = game.Server ?? ("127.0.0.1", server!.Port);
-                Resources.Register(kx_Lobby.ServerSettingsPath, settings);
-                GameScenes.Boot();
-            });
+                DataDirectory = game.DataDirectory,
+                PlayerName = game.PlayerName,
+                QuickPlay = game.QuickPlay,
+            };
+            return DesktopHost.Run(options, () => GameScenes.Boot(start));
         }
         finally
         {
