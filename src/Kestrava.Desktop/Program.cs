@@ -29,12 +29,9 @@ internal static class Program
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        if (game.DataDirectory is not null) DataDirectory.Override(game.DataDirectory);
         // The fonts must draw every character of every language the game ships.
         foreach (var texts in Directory.EnumerateFiles(Path.Combine(Resources.AssetsRoot, "resources"), "*.xml", SearchOption.AllDirectories))
             options.AddCodepoints(File.ReadAllText(texts));
-        kx_LobbyUIV2.PresetPlayerName = game.PlayerName;
-        kx_LobbyUIV2.QuickPlayWhenMainShows = game.QuickPlay;
         ControlBindings.current = GameControlMap.Create();
 
         RoomServer? server = null;
@@ -53,13 +50,13 @@ internal static class Program
         }
         try
         {
-            return DesktopHost.Run(options, () =>
+            var start = new GameStart(game.Server ?? ("127.0.0.1", server!.Port))
             {
-                var settings = Resources.Load<ServerSettings>(kx_Lobby.ServerSettingsPath) ?? new ServerSettings();
-                (settings.Host, settings.Port) = game.Server ?? ("127.0.0.1", server!.Port);
-                Resources.Register(kx_Lobby.ServerSettingsPath, settings);
-                GameScenes.Boot();
-            });
+                DataDirectory = game.DataDirectory,
+                PlayerName = game.PlayerName,
+                QuickPlay = game.QuickPlay,
+            };
+            return DesktopHost.Run(options, () => GameScenes.Boot(start));
         }
         finally
         {

@@ -1,3 +1,5 @@
+using Netrion;
+
 namespace Vexo.Content;
 
 /// <summary>
@@ -15,6 +17,18 @@ public static class GameScenes
         new SceneDefinition(SceneNames.Harbour, HarbourScene.Build),
         new SceneDefinition(SceneNames.Preloader, FromDefaults(PreloaderScene.Build)),
     };
+
+    /// <summary>Starts the game as every host does: the data folder, the presets, the room server, then <see cref="Boot()"/>.</summary>
+    public static void Boot(GameStart start)
+    {
+        if (start.DataDirectory is not null) DataDirectory.Override(start.DataDirectory);
+        kx_LobbyUIV2.PresetPlayerName = start.PlayerName;
+        kx_LobbyUIV2.QuickPlayWhenMainShows = start.QuickPlay;
+        var settings = Resources.Load<ServerSettings>(kx_Lobby.ServerSettingsPath) ?? new ServerSettings();
+        (settings.Host, settings.Port) = start.Server;
+        Resources.Register(kx_Lobby.ServerSettingsPath, settings);
+        Boot();
+    }
 
     /// <summary>Names the game's layers, installs the build list and loads the start-up scene.</summary>
     public static void Boot()

@@ -1,3 +1,4 @@
+using Kestrava.Devices;
 using Netrion.Server;
 
 namespace Kestrava.Tests.Devices;
@@ -9,11 +10,12 @@ internal sealed class DeviceRoom : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "kestrava-devices-" + Guid.NewGuid().ToString("N"));
     private readonly List<Device> devices = new();
 
-    public Device Add(string playerName)
+    /// <summary>Starts a device whose player takes this name; it connects to this room's server.</summary>
+    public IDevice Add(string playerName)
     {
         var device = new Device(playerName, Path.Combine(folder, playerName), server.Port);
         devices.Add(device);
-        return device;
+        return device.Game;
     }
 
     /// <summary>Steps every device a frame at a time until the condition holds; false when the frame budget ran out first.</summary>
@@ -22,7 +24,7 @@ internal sealed class DeviceRoom : IDisposable
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            foreach (var device in devices) device.Step();
+            foreach (var device in devices) device.Game.Step();
         }
         return condition();
     }
@@ -32,7 +34,7 @@ internal sealed class DeviceRoom : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            foreach (var device in devices) device.Step();
+            foreach (var device in devices) device.Game.Step();
         }
     }
 

@@ -1,10 +1,11 @@
+using Kestrava.Devices;
 using Vexo.Content;
 
 namespace Kestrava.Tests.Devices;
 
 public sealed class MatchDeviceTests
 {
-    private static (DeviceRoom Room, Device A, Device B) TwoInOneMatch()
+    private static (DeviceRoom Room, IDevice A, IDevice B) TwoInOneMatch()
     {
         var room = new DeviceRoom();
         var a = room.Add("A");

@@ -10,8 +10,8 @@ public sealed class QuickPlayDeviceTests
         using var room = new DeviceRoom();
         var a = room.Add("A");
         var b = room.Add("B");
-        Assert.NotSame(a.Strata, b.Strata);
-        Assert.NotSame(typeof(Strata.Runtime).Assembly, a.Strata);
+        Assert.NotSame(a.Engine, b.Engine);
+        Assert.NotSame(typeof(Strata.Runtime).Assembly, a.Engine);
         Assert.True(room.StepUntil(() => a.InLobby && b.InLobby), "the devices did not reach the lobby");
         Assert.Equal(SceneNames.Menu, a.ActiveScene);
     }

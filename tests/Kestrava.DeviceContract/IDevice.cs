@@ -1,0 +1,72 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Kestrava.Devices;
+
+/// <summary>
+/// One simulated phone as the multi-device tests drive it: its own copy of the game, run headless, stepped a
+/// frame at a time. Implemented inside the device's load context, so only base-library types cross it.
+/// Disposing it disconnects and resets that engine, so the context can unload.
+/// </summary>
+public interface IDevice : IDisposable
+{
+    /// <summary>This device's copy of the engine.</summary>
+    Assembly Engine { get; }
+
+    /// <summary>Starts the game as the desktop program does, with its own data folder and the room server on this loopback port.</summary>
+    void Boot(string playerName, string dataFolder, int serverPort);
+
+    /// <summary>Runs one frame.</summary>
+    void Step();
+
+    /// <summary>The name of the active scene.</summary>
+    string ActiveScene { get; }
+
+    /// <summary>Whether the device sits in the server's lobby.</summary>
+    bool InLobby { get; }
+
+    /// <summary>Whether the device is in a room.</summary>
+    bool InRoom { get; }
+
+    /// <summary>The name of the room this device is in, or null.</summary>
+    string? RoomName { get; }
+
+    /// <summary>Whether the current room takes newcomers.</summary>
+    bool RoomIsOpen { get; }
+
+    /// <summary>A bool room property, false when absent.</summary>
+    bool RoomFlag(string key);
+
+    /// <summary>Whether incoming room messages are dispatched.</summary>
+    bool IsMessageQueueRunning { get; }
+
+    /// <summary>Whether this device's player is the room's master.</summary>
+    bool IsMaster { get; }
+
+    /// <summary>This device's player's actor number in the room.</summary>
+    int ActorNumber { get; }
+
+    /// <summary>Presses play, with this many seconds of random joins before a room is created.</summary>
+    void QuickPlay(float wait);
+
+    /// <summary>The persons this device shows.</summary>
+    IReadOnlyList<PersonSeen> People();
+
+    /// <summary>The local person's body position and its view camera's position, or null before the spawn.</summary>
+    (Vector3 Body, Vector3 Camera)? LocalView();
+
+    /// <summary>Holds the on-screen joystick at this direction (x sideways, y forward), as a finger on it does.</summary>
+    void Joystick(Vector2 direction);
+
+    /// <summary>Drags a finger this many pixels over the look area, as one drag event.</summary>
+    void LookDrag(Vector2 pixels);
+
+    /// <summary>The room log's lines as shown, oldest first.</summary>
+    IReadOnlyList<string> LogLines();
+
+    /// <summary>Runs the match controller's pause hand-over, as the application pausing does.</summary>
+    void Pause(bool pause);
+
+    /// <summary>Leaves the room, back to the menu.</summary>
+    void LeaveRoom();
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Kestrava.Devices;
+
+/// <summary>A person as one device shows it.</summary>
+/// <param name="Owner">The actor number of the player it belongs to.</param>
+/// <param name="Team">Its side's name.</param>
+/// <param name="Position">Where it stands.</param>
+/// <param name="Yaw">Its facing, in degrees about the up axis.</param>
+/// <param name="Paused">Whether its owner has paused the game.</param>
+public readonly record struct PersonSeen(int Owner, string Team, Vector3 Position, float Yaw, bool Paused);
