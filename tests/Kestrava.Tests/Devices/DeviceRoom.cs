@@ -18,16 +18,23 @@ internal sealed class DeviceRoom : IDisposable
         return device.Game;
     }
 
-    /// <summary>Steps every device a frame at a time until the condition holds; false when the frame budget ran out first.</summary>
+    /// <summary>
+    /// Steps every device a frame at a time until the condition holds; false when the frame budget ran out first.
+    /// The budget also lasts at least a few seconds of real time: the server answers over real UDP on its own
+    /// thread, and on a loaded machine that thread may not run within a fast burst of headless frames.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 20000)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames || clock.Elapsed < MinimumWait; i++)
         {
             if (condition()) return true;
             foreach (var device in devices) device.Game.Step();
         }
         return condition();
     }
+
+    private static readonly TimeSpan MinimumWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Steps every device this many frames.</summary>
     public void Step(int frames)
