@@ -20,7 +20,7 @@ public sealed class CameraCullingTests
     [InlineData(10f, 0f, 10f, 0.5f, 0, true)]
     [InlineData(12f, 0f, 10f, 0.5f, 0, false)]
     [InlineData(12f, 0f, 10f, 2f, 0, true)]
-    public void Cameras_skip_what_they_cannot_see(float x, float y, float z, float radius, int layer, bool seen)
+    public void CamerasSkipWhatTheyCannotSee(float x, float y, float z, float radius, int layer, bool seen)
     {
         _ = new HeadlessHost();
         var camera = new GameObject("Camera").AddComponent<Camera>();
@@ -32,7 +32,7 @@ public sealed class CameraCullingTests
     }
 
     [Fact]
-    public void Spherical_layer_distances_count_the_sideways_offset_too()
+    public void SphericalLayerDistancesCountTheSidewaysOffsetToo()
     {
         _ = new HeadlessHost();
         var camera = new GameObject("Camera").AddComponent<Camera>();

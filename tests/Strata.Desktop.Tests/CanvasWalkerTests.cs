@@ -10,7 +10,7 @@ public sealed class CanvasWalkerTests
     private static readonly Color Cyan = new(0f, 1f, 1f);
 
     [Fact]
-    public void Graphics_come_in_sibling_order_faded_by_their_groups_and_tinted_by_their_controls()
+    public void GraphicsComeInSiblingOrderFadedByTheirGroupsAndTintedByTheirControls()
     {
         _ = new HeadlessHost();
         FadedAndTinted(new GameObject("Canvas").AddComponent<Canvas>());
@@ -29,7 +29,7 @@ public sealed class CanvasWalkerTests
     }
 
     [Fact]
-    public void Masks_clip_what_is_below_them_to_the_overlap_of_every_mask_above()
+    public void MasksClipWhatIsBelowThemToTheOverlapOfEveryMaskAbove()
     {
         _ = new HeadlessHost();
         NestedMasks(new GameObject("Canvas").AddComponent<Canvas>());
@@ -52,7 +52,7 @@ public sealed class CanvasWalkerTests
     }
 
     [Fact]
-    public void World_canvases_come_first_by_order_then_farthest_first_seen_through_the_camera()
+    public void WorldCanvasesComeFirstByOrderThenFarthestFirstSeenThroughTheCamera()
     {
         _ = new HeadlessHost();
         var camera = Scenes.Camera(Vector3.Zero, Vector3.Zero, Color.black);
@@ -74,7 +74,7 @@ public sealed class CanvasWalkerTests
     }
 
     [Fact]
-    public void A_walk_over_canvases_seen_before_allocates_nothing()
+    public void AWalkOverCanvasesSeenBeforeAllocatesNothing()
     {
         _ = new HeadlessHost();
         Scenes.Camera(Vector3.Zero, Vector3.Zero, Color.black);

@@ -5,7 +5,7 @@ namespace Strata.Desktop.Tests;
 public sealed class DebugLineRenderTests
 {
     [RenderFact]
-    public void A_development_build_draws_debug_lines_over_the_scene_and_hidden_parts_behind_walls()
+    public void ADevelopmentBuildDrawsDebugLinesOverTheSceneAndHiddenPartsBehindWalls()
     {
         var frame = Frame.Render("debug-lines");
 

@@ -3,7 +3,7 @@ namespace Strata.Desktop.Tests;
 public sealed class DesktopOptionsTests
 {
     [Fact]
-    public void The_host_takes_its_switches_and_leaves_the_rest_to_the_game_in_order()
+    public void TheHostTakesItsSwitchesAndLeavesTheRestToTheGameInOrder()
     {
         var options = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/x", "--frames", "30", "--hidden", "--screenshot", "out.png", "--dev", "--server" });
 
@@ -15,7 +15,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void Without_switches_the_window_runs_until_closed()
+    public void WithoutSwitchesTheWindowRunsUntilClosed()
     {
         var options = DesktopOptions.Parse(Array.Empty<string>());
 
@@ -34,7 +34,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "1e3")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--frames", "5", "--screenshot")]
-    public void Malformed_switches_are_refused(params string[] args)
+    public void MalformedSwitchesAreRefused(params string[] args)
     {
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
     }

@@ -8,7 +8,7 @@ public sealed class DropdownRenderTests
     private static readonly Color Row = new(0.2f, 0.4f, 0.8f);
 
     [RenderFact]
-    public void An_open_dropdown_draws_its_rows_under_the_control_with_the_chosen_one_marked()
+    public void AnOpenDropdownDrawsItsRowsUnderTheControlWithTheChosenOneMarked()
     {
         var frame = Frame.Render("dropdown");
 

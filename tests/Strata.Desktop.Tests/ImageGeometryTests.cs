@@ -22,7 +22,7 @@ public sealed class ImageGeometryTests
     [InlineData(Image.FillMethod.Radial180, 3, false)]
     [InlineData(Image.FillMethod.Radial360, 0, true)]
     [InlineData(Image.FillMethod.Radial360, 1, false)]
-    public void Filled_images_cover_their_fill_amount(Image.FillMethod method, int origin, bool clockwise)
+    public void FilledImagesCoverTheirFillAmount(Image.FillMethod method, int origin, bool clockwise)
     {
         _ = new HeadlessHost();
         var image = new GameObject("Image").AddComponent<Image>();
@@ -47,7 +47,7 @@ public sealed class ImageGeometryTests
     }
 
     [Fact]
-    public void Radial_fill_starts_at_its_origin_and_turns_the_way_asked()
+    public void RadialFillStartsAtItsOriginAndTurnsTheWayAsked()
     {
         _ = new HeadlessHost();
         var image = new GameObject("Image").AddComponent<Image>();
@@ -67,7 +67,7 @@ public sealed class ImageGeometryTests
     }
 
     [Fact]
-    public void Sliced_images_keep_their_borders_and_stretch_the_middle()
+    public void SlicedImagesKeepTheirBordersAndStretchTheMiddle()
     {
         _ = new HeadlessHost();
         var texture = new Texture2D(32, 32);

@@ -5,7 +5,7 @@ namespace Strata.Desktop.Tests;
 public sealed class InputFeedTests
 {
     [Fact]
-    public void Every_keyboard_key_is_fed_from_its_own_raylib_key()
+    public void EveryKeyboardKeyIsFedFromItsOwnRaylibKey()
     {
         var keyboard = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2));
         Assert.Equal(keyboard.Order(), InputFeed.Keys.Select(k => k.Key).Order());
@@ -21,7 +21,7 @@ public sealed class InputFeedTests
 
     /// <summary>A tap shorter than a frame still reads as down for one frame, then up.</summary>
     [Fact]
-    public void A_press_and_release_between_frames_reads_as_a_press_then_a_release()
+    public void APressAndReleaseBetweenFramesReadsAsAPressThenARelease()
     {
         var host = new HeadlessHost();
         InputFeed.Edge(KeyCode.Space, pressed: true, released: true, down: false);
@@ -35,7 +35,7 @@ public sealed class InputFeedTests
 
     /// <summary>Released and pressed again between frames: the key ends held.</summary>
     [Fact]
-    public void A_release_and_press_again_between_frames_leaves_the_key_held()
+    public void AReleaseAndPressAgainBetweenFramesLeavesTheKeyHeld()
     {
         var host = new HeadlessHost();
         InputFeed.Edge(KeyCode.W, pressed: true, released: false, down: true);

@@ -6,7 +6,7 @@ public sealed class MeshSplitTests
 {
     /// <summary>Raylib indexes with 16 bits: a big merged mesh must reach the GPU in chunks that each fit, losing no triangle.</summary>
     [Fact]
-    public void Big_meshes_split_into_chunks_of_at_most_65536_vertices_keeping_every_triangle()
+    public void BigMeshesSplitIntoChunksOfAtMost65536VerticesKeepingEveryTriangle()
     {
         const int quads = 40000;
         var triangles = new int[quads * 6];
@@ -26,7 +26,7 @@ public sealed class MeshSplitTests
     }
 
     [Fact]
-    public void Triangles_pointing_past_the_vertices_are_dropped()
+    public void TrianglesPointingPastTheVerticesAreDropped()
     {
         var chunks = GpuMesh.Split(new[] { 0, 1, 2, 1, 2, 9, 2, 1, 3 }, 4);
 

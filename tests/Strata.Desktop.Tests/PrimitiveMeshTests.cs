@@ -12,7 +12,7 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Plane)]
     [InlineData(PrimitiveType.Quad)]
-    public void Triangles_are_clockwise_seen_from_the_front(PrimitiveType type)
+    public void TrianglesAreClockwiseSeenFromTheFront(PrimitiveType type)
     {
         var mesh = PrimitiveMeshes.Get(type);
         var t = mesh.triangles;
@@ -29,7 +29,7 @@ public sealed class PrimitiveMeshTests
 
     /// <summary>Textures keep their rows from the bottom, so a quad seen from the front maps uv (0, 0) to its bottom-left.</summary>
     [Fact]
-    public void A_quad_shows_textures_upright_from_the_front()
+    public void AQuadShowsTexturesUprightFromTheFront()
     {
         var quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
 

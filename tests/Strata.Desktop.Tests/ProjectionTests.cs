@@ -9,7 +9,7 @@ public sealed class ProjectionTests
     [RenderTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Drawn_points_land_on_the_pixels_WorldToScreenPoint_gives(bool orthographic)
+    public void DrawnPointsLandOnThePixelsWorldToScreenPointGives(bool orthographic)
     {
         var frame = Frame.Render(orthographic ? "projection-orthographic" : "projection-perspective");
         _ = new HeadlessHost();
@@ -36,7 +36,7 @@ public sealed class ProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_renderer_matrices_agree_with_the_camera(bool orthographic)
+    public void TheRendererMatricesAgreeWithTheCamera(bool orthographic)
     {
         _ = new HeadlessHost();
         var camera = Scenes.GlowingPoints(orthographic);

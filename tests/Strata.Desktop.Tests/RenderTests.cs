@@ -3,7 +3,7 @@ namespace Strata.Desktop.Tests;
 public sealed class RenderTests
 {
     [RenderFact]
-    public void Static_boxes_drawn_instanced_look_the_same_as_boxes_drawn_one_by_one()
+    public void StaticBoxesDrawnInstancedLookTheSameAsBoxesDrawnOneByOne()
     {
         var instanced = Frame.Render("street-instanced");
         var separate = Frame.Render("street-separate");
@@ -26,7 +26,7 @@ public sealed class RenderTests
     }
 
     [RenderFact]
-    public void A_canvas_with_text_and_images_draws_over_the_camera_picture()
+    public void ACanvasWithTextAndImagesDrawsOverTheCameraPicture()
     {
         var frame = Frame.Render("canvas");
 

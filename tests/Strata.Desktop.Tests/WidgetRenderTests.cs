@@ -8,7 +8,7 @@ public sealed class WidgetRenderTests
     internal static readonly Vector3 PlatePosition = new(1, 0.5f, 6);
 
     [RenderFact]
-    public void World_space_plates_raw_images_sprites_and_masks_are_drawn()
+    public void WorldSpacePlatesRawImagesSpritesAndMasksAreDrawn()
     {
         var frame = Frame.Render("widgets");
         var plateAt = PlateOnScreen();

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kestrava.Tests.Desktop;
+namespace Kestrava.Tests;
 
 /// <summary>Starts the built desktop program under a virtual X server, for smoke tests.</summary>
 public static class DesktopProgram

@@ -1,4 +1,4 @@
-namespace Kestrava.Tests.Desktop;
+namespace Kestrava.Tests;
 
 public sealed class DesktopSmokeTests : IDisposable
 {

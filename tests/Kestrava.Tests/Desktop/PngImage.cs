@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Kestrava.Tests.Desktop;
+namespace Kestrava.Tests;
 
 /// <summary>Reads 8-bit RGB and RGBA PNG files, enough to inspect the game's screenshots.</summary>
 public sealed class PngImage

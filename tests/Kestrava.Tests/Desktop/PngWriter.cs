@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Kestrava.Tests.Desktop;
+namespace Kestrava.Tests;
 
 /// <summary>Writes 8-bit RGB PNG files, for the difference pictures of failed screenshot comparisons.</summary>
 public static class PngWriter

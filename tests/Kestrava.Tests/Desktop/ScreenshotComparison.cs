@@ -1,4 +1,4 @@
-namespace Kestrava.Tests.Desktop;
+namespace Kestrava.Tests;
 
 /// <summary>
 /// Compares a screenshot with a reference picture kept in tests/Kestrava.Tests/references. A pixel differs when

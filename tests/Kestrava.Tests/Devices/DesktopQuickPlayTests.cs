@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Kestrava.Tests.Desktop;
 
-namespace Kestrava.Tests.Devices;
+namespace Kestrava.Tests;
 
 public sealed class DesktopQuickPlayTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Kestrava.Devices;
 
-namespace Kestrava.Tests.Devices;
+namespace Kestrava.Tests;
 
 /// <summary>
 /// One simulated phone: its own load context holding its copy of the game and the agent that drives it. The

@@ -4,7 +4,7 @@ using Kestrava.Devices;
 using Netrion;
 using Vexo;
 
-namespace Kestrava.Tests.Devices;
+namespace Kestrava.Tests;
 
 /// <summary>
 /// A device's own copy of the game's assemblies and of the agent that drives them. It loads them itself:

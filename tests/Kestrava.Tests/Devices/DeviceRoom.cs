@@ -1,7 +1,7 @@
 using Kestrava.Devices;
 using Netrion.Server;
 
-namespace Kestrava.Tests.Devices;
+namespace Kestrava.Tests;
 
 /// <summary>One room server on loopback UDP and the devices that play on it, stepped together.</summary>
 internal sealed class DeviceRoom : IDisposable

@@ -1,7 +1,7 @@
 using Kestrava.Devices;
 using Vexo.Content;
 
-namespace Kestrava.Tests.Devices;
+namespace Kestrava.Tests;
 
 public sealed class MatchDeviceTests
 {

@@ -1,6 +1,6 @@
 using Vexo.Content;
 
-namespace Kestrava.Tests.Devices;
+namespace Kestrava.Tests;
 
 public sealed class QuickPlayDeviceTests
 {

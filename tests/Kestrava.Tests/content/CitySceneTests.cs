@@ -1,6 +1,6 @@
 using Vexo.Content;
 
-namespace Kestrava.Tests.content;
+namespace Kestrava.Tests;
 
 public sealed class CitySceneTests : GameTest
 {

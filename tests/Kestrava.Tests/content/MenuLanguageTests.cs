@@ -1,8 +1,7 @@
-using Kestrava.Tests.Match;
 using Strata.UI;
 using Tonglet;
 
-namespace Kestrava.Tests.content;
+namespace Kestrava.Tests;
 
 public sealed class MenuLanguageTests : GameTest
 {

@@ -2,7 +2,7 @@ using TorvaneFPSKit;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.content;
+namespace Kestrava.Tests;
 
 public sealed class PersonRigTests : GameTest
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexo.Content;
 
-namespace Kestrava.Tests.content;
+namespace Kestrava.Tests;
 
 public sealed class RoadGraphValidatorTests
 {

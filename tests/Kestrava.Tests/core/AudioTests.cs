@@ -1,7 +1,7 @@
 using Strata.UI;
 using Vexo;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class AudioTests : GameTest
 {

@@ -1,4 +1,4 @@
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class CurveTests
 {

@@ -1,6 +1,6 @@
 using Vexo;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class EnvironmentTests : GameTest
 {

@@ -1,7 +1,7 @@
 using Strata.Testing;
 using Vexo;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class GameControlMapTests : GameTest
 {

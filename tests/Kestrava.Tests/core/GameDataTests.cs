@@ -1,7 +1,7 @@
 using Vexo;
 using Vexo.Data;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class GameDataTests : GameTest
 {

@@ -1,7 +1,7 @@
 using Strata.UI;
 using Tonglet;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class LanguagePickerTests : GameTest
 {

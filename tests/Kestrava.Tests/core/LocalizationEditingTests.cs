@@ -1,7 +1,7 @@
 using System.Xml;
 using Tonglet;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class LocalizationEditingTests : GameTest
 {

@@ -2,7 +2,7 @@ using System.Xml.Linq;
 using Strata.UI;
 using Tonglet;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class LocalizationTests : GameTest
 {

@@ -1,7 +1,7 @@
 using Vexo;
 using Random = Strata.Random;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class SharedUtilitiesTests : GameTest
 {

@@ -1,7 +1,7 @@
 using System.Xml.Linq;
 using Tonglet;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class ShippedLocalizationTests : GameTest
 {

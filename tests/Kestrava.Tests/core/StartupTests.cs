@@ -2,7 +2,7 @@ using Strata.UI;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.core;
+namespace Kestrava.Tests;
 
 public sealed class StartupTests : GameTest
 {

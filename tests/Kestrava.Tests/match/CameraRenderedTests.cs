@@ -1,6 +1,6 @@
 using Vexo;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class CameraRenderedTests : GameTest
 {

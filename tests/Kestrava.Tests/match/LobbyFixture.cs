@@ -4,7 +4,7 @@ using Strata.UI;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 /// <summary>The real lobby scene on a build list whose map scenes are empty stand-ins, connected to a loopback room server.</summary>
 internal sealed class LobbyFixture : IMatchmakingCallbacks

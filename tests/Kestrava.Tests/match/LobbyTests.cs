@@ -5,7 +5,7 @@ using Vexo;
 using Vexo.Content;
 using Keys = Vexo.StringConstants.PropiertiesKeys;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed partial class LobbyTests : GameTest
 {

@@ -1,7 +1,7 @@
 using Netrion.Server;
 using Netrion.Testing;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 /// <summary>The shared network test stack as the game meets it: clients connect with the game's own version, so they meet the game's client.</summary>
 internal sealed class MatchNet(HeadlessHost host, ServerOptions? options = null)

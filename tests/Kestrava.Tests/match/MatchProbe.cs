@@ -1,7 +1,7 @@
 using Netrion;
 using Vexo;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 /// <summary>A networked game component for tests: records the damage calls it applies, with their senders.</summary>
 public sealed class MatchProbe : kx_NetrionHelper

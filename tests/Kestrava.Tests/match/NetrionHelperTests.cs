@@ -1,7 +1,7 @@
 using Netrion;
 using Vexo;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class NetrionHelperTests : GameTest
 {

@@ -1,7 +1,7 @@
 using Vexo;
 using Vexo.Dusktown;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class ParticipantTests : GameTest
 {

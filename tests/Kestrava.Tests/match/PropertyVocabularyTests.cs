@@ -2,7 +2,7 @@ using Netrion;
 using Vexo;
 using Keys = Vexo.StringConstants.PropiertiesKeys;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class PropertyVocabularyTests : GameTest
 {

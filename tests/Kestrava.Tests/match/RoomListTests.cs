@@ -2,7 +2,7 @@ using Netrion;
 using Strata.UI;
 using Vexo;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class RoomListTests : GameTest
 {

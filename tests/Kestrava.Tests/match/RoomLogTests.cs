@@ -1,7 +1,7 @@
 using Strata.UI;
 using Vexo;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class RoomLogTests : GameTest
 {

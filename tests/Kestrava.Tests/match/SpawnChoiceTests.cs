@@ -1,9 +1,8 @@
-using Kestrava.Tests.PlayerBody;
 using Netrion;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class SpawnChoiceTests : GameTest
 {

@@ -1,7 +1,7 @@
 using TorvaneFPSKit.Weapons;
 using Vexo;
 
-namespace Kestrava.Tests.Match;
+namespace Kestrava.Tests;
 
 public sealed class WeaponCatalogueTests : GameTest
 {

@@ -3,7 +3,7 @@ using TorvaneFPSKit;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.PlayerBody;
+namespace Kestrava.Tests;
 
 /// <summary>A person cut down to its body: the game's person rig without the shooter layer, so no behaviour sets a body up.</summary>
 internal sealed class BodyFixture

@@ -1,7 +1,6 @@
-using Kestrava.Tests.Match;
 using Vexo;
 
-namespace Kestrava.Tests.PlayerBody;
+namespace Kestrava.Tests;
 
 public sealed class BodyModelTests : GameTest
 {

@@ -1,9 +1,8 @@
-using Kestrava.Tests.PlayerTests;
 using Netrion;
 using TorvaneFPSKit;
 using Vexo;
 
-namespace Kestrava.Tests.PlayerBody;
+namespace Kestrava.Tests;
 
 public sealed class BodyThirdPersonTests : GameTest
 {

@@ -2,7 +2,7 @@ using TorvaneFPSKit;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.OnFoot;
+namespace Kestrava.Tests;
 
 public sealed class InputBridgeTests : GameTest
 {

@@ -3,7 +3,7 @@ using TorvaneFPSKit;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.PlayerTests;
+namespace Kestrava.Tests;
 
 public sealed class LookTests : GameTest
 {

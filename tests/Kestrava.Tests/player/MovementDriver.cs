@@ -1,6 +1,6 @@
 using TorvaneFPSKit;
 
-namespace Kestrava.Tests.PlayerTests;
+namespace Kestrava.Tests;
 
 /// <summary>Runs one person's movement and look every frame, in the behaviour's order, without a local player behind it.</summary>
 internal sealed class MovementDriver : Behaviour

@@ -1,7 +1,7 @@
 using TorvaneFPSKit;
 using Vexo.Content;
 
-namespace Kestrava.Tests.PlayerTests;
+namespace Kestrava.Tests;
 
 /// <summary>A person on foot as the movement and look see it: the game's person rig with its shooter behaviour, without the match's parts.</summary>
 internal static class MovementFixture

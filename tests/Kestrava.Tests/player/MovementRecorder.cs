@@ -1,6 +1,6 @@
 using TorvaneFPSKit;
 
-namespace Kestrava.Tests.PlayerTests;
+namespace Kestrava.Tests;
 
 /// <summary>The on-foot movement, recording the movement messages that reach it.</summary>
 internal sealed class MovementRecorder : Kit_Movement_BootsOnGround

@@ -1,8 +1,7 @@
-using Kestrava.Tests.Match;
 using Netrion;
 using TorvaneFPSKit;
 
-namespace Kestrava.Tests.PlayerTests;
+namespace Kestrava.Tests;
 
 public sealed class MovementTests : GameTest
 {

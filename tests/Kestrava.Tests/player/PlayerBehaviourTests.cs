@@ -1,11 +1,9 @@
-using Kestrava.Tests.Match;
-using Kestrava.Tests.PlayerTests;
 using Netrion;
 using TorvaneFPSKit;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.PlayerBehaviour;
+namespace Kestrava.Tests;
 
 public sealed class PlayerBehaviourTests : GameTest
 {

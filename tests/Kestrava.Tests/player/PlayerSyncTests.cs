@@ -1,8 +1,7 @@
-using Kestrava.Tests.Match;
 using Netrion;
 using Vexo;
 
-namespace Kestrava.Tests.PlayerBody;
+namespace Kestrava.Tests;
 
 public sealed class PlayerSyncTests : GameTest
 {

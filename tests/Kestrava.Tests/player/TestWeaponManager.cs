@@ -1,7 +1,7 @@
 using Netrion;
 using TorvaneFPSKit;
 
-namespace Kestrava.Tests.PlayerTests;
+namespace Kestrava.Tests;
 
 /// <summary>A weapon manager whose aiming, first-person scope and speed factor the test sets; it records the perspective changes it is told and the IK passes it is handed.</summary>
 internal sealed class TestWeaponManager : Kit_WeaponManagerBase

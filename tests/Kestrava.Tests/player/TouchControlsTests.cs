@@ -2,7 +2,7 @@ using Strata.UI;
 using TorvaneFPSKit;
 using Vexo;
 
-namespace Kestrava.Tests.OnFoot;
+namespace Kestrava.Tests;
 
 public sealed class TouchControlsTests : GameTest
 {

@@ -1,6 +1,6 @@
 using Vexo;
 
-namespace Kestrava.Tests.OnFoot;
+namespace Kestrava.Tests;
 
 public sealed class TouchDesktopTests : GameTest
 {

@@ -4,7 +4,7 @@ using TorvaneFPSKit.Weapons;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.OnFoot;
+namespace Kestrava.Tests;
 
 /// <summary>The on-foot canvas as the factory builds it, linked to the game's person rig, offline, driven by the touch bridge.</summary>
 internal sealed class TouchRig

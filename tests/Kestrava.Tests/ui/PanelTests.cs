@@ -2,7 +2,7 @@ using Strata.UI;
 using Vexo;
 using Vexo.Content;
 
-namespace Kestrava.Tests.ui;
+namespace Kestrava.Tests;
 
 public sealed class PanelTests : GameTest
 {

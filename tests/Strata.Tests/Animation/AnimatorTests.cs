@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strata.Tests.Animation;
+namespace Strata.Tests;
 
 public sealed class AnimatorTests : EngineTest
 {

@@ -1,4 +1,4 @@
-namespace Strata.Tests.Assets;
+namespace Strata.Tests;
 
 public sealed class ResourcesTests : EngineTest
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strata.Tests.Audio;
+namespace Strata.Tests;
 
 public sealed class AudioTests : EngineTest
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strata.Tests.Core;
+namespace Strata.Tests;
 
 public sealed class DebugLineTests : EngineTest
 {

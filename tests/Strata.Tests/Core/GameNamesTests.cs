@@ -2,7 +2,7 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 
-namespace Strata.Tests.Core;
+namespace Strata.Tests;
 
 public sealed class GameNamesTests : EngineTest
 {

@@ -1,4 +1,4 @@
-namespace Strata.Tests.Core;
+namespace Strata.Tests;
 
 public sealed class LifecycleTests : EngineTest
 {

@@ -1,4 +1,4 @@
-namespace Strata.Tests.Core;
+namespace Strata.Tests;
 
 /// <summary>A behaviour that writes every lifecycle call it gets into a shared journal.</summary>
 public class Recorder : Behaviour

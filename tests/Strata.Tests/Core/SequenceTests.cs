@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Strata.Tests.Core;
+namespace Strata.Tests;
 
 public sealed class SequenceTests : EngineTest
 {

@@ -1,7 +1,7 @@
 using Strata.Testing;
 using System.Numerics;
 
-namespace Strata.Tests.InputDevices;
+namespace Strata.Tests;
 
 public sealed class VirtualInputTests : EngineTest
 {

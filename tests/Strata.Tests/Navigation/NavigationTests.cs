@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strata;
 
-namespace Strata.Tests.NavigationTests;
+namespace Strata.Tests;
 
 public sealed class NavigationTests : EngineTest
 {

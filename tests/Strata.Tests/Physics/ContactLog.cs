@@ -1,6 +1,6 @@
 using Strata;
 
-namespace Strata.Tests.PhysicsTests;
+namespace Strata.Tests;
 
 /// <summary>Records the contact callbacks its object receives, in order.</summary>
 internal sealed class ContactLog : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strata;
 
-namespace Strata.Tests.PhysicsTests;
+namespace Strata.Tests;
 
 /// <summary>Small scene pieces shared by the physics tests.</summary>
 internal static class PhysicsFixture

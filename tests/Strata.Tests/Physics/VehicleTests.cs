@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strata;
 
-namespace Strata.Tests.PhysicsTests;
+namespace Strata.Tests;
 
 public sealed class VehicleTests : EngineTest
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strata.Tests.Rendering;
+namespace Strata.Tests;
 
 public sealed class CameraTests : EngineTest
 {

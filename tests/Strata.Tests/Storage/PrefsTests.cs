@@ -1,4 +1,4 @@
-namespace Strata.Tests.Storage;
+namespace Strata.Tests;
 
 public sealed class PrefsTests : EngineTest
 {

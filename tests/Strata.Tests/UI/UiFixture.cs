@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strata.UI;
 
-namespace Strata.Tests.UI;
+namespace Strata.Tests;
 
 /// <summary>Builds interface trees on an overlay canvas whose units are screen pixels from the bottom-left.</summary>
 internal static class UiFixture

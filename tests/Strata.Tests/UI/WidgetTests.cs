@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strata.UI;
 
-namespace Strata.Tests.UI;
+namespace Strata.Tests;
 
 public sealed class WidgetTests : EngineTest
 {
