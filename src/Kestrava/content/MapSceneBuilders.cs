@@ -13,6 +13,7 @@ internal static class MapSceneBuilders
         new MatchBuilder(),
         new SpawningBuilder(),
         new HudBuilder(),
+        new PlayerHudBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -5,13 +5,17 @@ namespace Vexo.Content;
 
 /// <summary>
 /// Builds the person: the capsule body, the camera rig over the shoulder, the head-look point, the bodies to
-/// choose from and the two pursuit zones, with the shooter layer's movement, look and touch input wired in.
+/// choose from, the health with its death camera, the car-hit trigger and the two pursuit zones with their
+/// countdown, with the shooter layer's movement, look and touch input wired in.
 /// The person template and every test of a person build it here, so they share one hierarchy, one set of
 /// names and one order of parts.
 /// </summary>
 public static class PersonRig
 {
     private const float Height = 1.8f;
+    // A police player busts within a few steps; the gangster's own zone is about his body.
+    private const float PoliceZoneRadius = 4f;
+    private const float GangZoneRadius = 1f;
 
     /// <summary>The person's root; built, not yet woken, when it comes from a template.</summary>
     public static GameObject Build(PersonRigOptions options)
@@ -33,12 +37,13 @@ public static class PersonRig
         var animator = remote.AddComponent<kx_PlayerAnimator>();
         animator.PlayerRoot = root.transform;
         animator.mTarget = rig.HeadLook;
-        var models = Child("Models", root.transform);
-        PersonBodies.Build(models.transform, animator, ragdoll, rig.HeadLook);
-        car.RemoteObjects = [models];
+        // The animator's object holds the bodies, so what a remote death detaches and removes is the shown body.
+        PersonBodies.Build(remote.transform, animator, ragdoll, rig.HeadLook);
+        car.RemoteObjects = [remote];
 
-        Child("PoliceTrigger", root.transform);
-        Child("GangTrigger", root.transform);
+        var pursuit = PursuitHud.Build(root.transform);
+        Zone<PoliceTrigger>("PoliceTrigger", StringConstants.Tags.Police, PoliceZoneRadius, root.transform, pursuit);
+        Zone<GangTrigger>("GangTrigger", StringConstants.Tags.Gang, GangZoneRadius, root.transform, pursuit);
 
         var person = options.MatchParts ? root.AddComponent<HumanPlayer>() : null;
         var behaviour = options.ShooterLayer ? root.AddComponent<Kit_PlayerBehaviour>() : null;
@@ -74,7 +79,65 @@ public static class PersonRig
                 RagdollController = ragdoll, CharacterController = controller, behaviour = behaviour, characterMotor = motor,
             };
         }
+        // The hierarchy stays whole in a leaner rig; only the person's own parts need the participant.
+        var carHits = CarHitTrigger(root.transform, person);
+        var deathCamera = DeathCameraObject(root.transform, person, rig.Pivot.localPosition);
+        if (person is not null)
+        {
+            person.components.DamageTrigger = carHits;
+            var damage = root.AddComponent<kx_PlayerDamage>();
+            damage.player = person;
+            damage.deathCamera = deathCamera;
+            person.components.PlayerDamage = damage;
+        }
         return root;
+    }
+
+    /// <summary>The camera the owner sees the body through after death; off until then.</summary>
+    private static DeathCamera DeathCameraObject(Transform root, HumanPlayer? person, Vector3 eyes)
+    {
+        var cameraObject = Child("DeathCamera", root);
+        cameraObject.SetActive(false);
+        cameraObject.transform.localPosition = eyes;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.farClipPlane = 1500f;
+        camera.depth = 1f;
+        var deathCamera = cameraObject.AddComponent<DeathCamera>();
+        deathCamera.player = person;
+        return deathCamera;
+    }
+
+    /// <summary>The trigger round the body that a fast car driven by somebody else turns into a lethal hit.</summary>
+    private static HumanDamageTrigger? CarHitTrigger(Transform root, HumanPlayer? person)
+    {
+        var trigger = Child("CarHitTrigger", root);
+        trigger.SetActive(false);
+        trigger.layer = CityLayers.Zone;
+        var collider = trigger.AddComponent<CapsuleCollider>();
+        collider.isTrigger = true;
+        collider.height = Height;
+        collider.radius = 0.45f;
+        collider.center = new Vector3(0f, Height / 2f, 0f);
+        if (person is null) return null;
+        var damage = trigger.AddComponent<HumanDamageTrigger>();
+        ((DamageTrigger)damage).player = person;
+        damage.mask = 1 << CityLayers.Car;
+        trigger.SetActive(true);
+        return damage;
+    }
+
+    /// <summary>A pursuit zone of one side; off until the person shows a body of that side.</summary>
+    private static void Zone<T>(string name, string tag, float radius, Transform root, PursuitController pursuit) where T : PlayerTrigger, new()
+    {
+        var zone = Child(name, root);
+        zone.SetActive(false);
+        zone.tag = tag;
+        zone.layer = CityLayers.Zone;
+        var collider = zone.AddComponent<SphereCollider>();
+        collider.isTrigger = true;
+        collider.radius = radius;
+        collider.center = new Vector3(0f, Height / 2f, 0f);
+        zone.AddComponent<T>().pursuitController = pursuit;
     }
 
     private static void WireShooter(Kit_PlayerBehaviour behaviour, CameraRig rig, CharacterController controller, PersonRigOptions options)

@@ -16,6 +16,10 @@ public class HumanPlayer : Dusktown.Player
     public Renderer[] renderers = [];
     /// <summary>The person's shown body.</summary>
     public kx_PlayerModel? playerModel;
+    /// <summary>The ammunition pickup the master drops where this person died.</summary>
+    public GameObject? ammo;
+
+    private bool ammoDropped;
 
     private kx_NetrionCallbacks? subscribedRelay;
 
@@ -61,6 +65,13 @@ public class HumanPlayer : Dusktown.Player
         IsPaused = owner.IsPaused();
         components.behaviour?.TakeControl();
         if (playerModel is not null) team = playerModel.Team;
+        ShowSideZone();
+    }
+
+    /// <summary>Each body carries the pursuit zone of its side only.</summary>
+    private void ShowSideZone()
+    {
+        foreach (var zone in GetComponentsInChildren<PlayerTrigger>(includeInactive: true)) zone.gameObject.SetActive(zone.Side == team);
     }
 
     protected override void OnEnable()
@@ -76,6 +87,47 @@ public class HumanPlayer : Dusktown.Player
     }
 
     protected override void OnDestroy() => EventManager.OnLeavePlayer(this);
+
+    public override bool IsDead => components.PlayerDamage is { IsDead: true };
+
+    public override bool IsInsideVehicle => components.PlayerCar is { IsInVehicle: true };
+
+    /// <summary>A lethal hit nobody is credited with; the damager is not passed on.</summary>
+    public override void Busted(int damager) => components.PlayerDamage?.Kill();
+
+    /// <summary>The name plate and map marker this would remove come with their HUD pieces.</summary>
+    public override void OnDeath()
+    {
+    }
+
+    /// <summary>
+    /// Shows the body of that model number on a copy, as the third-person model too, and takes the side from it,
+    /// so the copy never shows two bodies and its side is the body's.
+    /// </summary>
+    public void ShowBody(int modelNumber)
+    {
+        var animator = components.Animator;
+        if (animator is null || !animator.IsAlive()) return;
+        animator.SetPlayerModel(modelNumber);
+        playerModel = animator.ActualPlayerModel;
+        if (playerModel is not null) team = playerModel.Team;
+        ShowSideZone();
+        components.behaviour?.ReplaceThirdPersonModel();
+    }
+
+    /// <summary>
+    /// The dying owner asks the master for an ammunition pickup at the body: once per person, only from the
+    /// owner, only once the master's copy is dead too.
+    /// </summary>
+    [NetrionRPC]
+    public void CreateObject(NetrionMessageInfo info)
+    {
+        if (!NetrionNetwork.IsMasterClient || ammoDropped || !IsDead || !kx_NetrionHelper.IsSentByOwner(info)) return;
+        ammoDropped = true;
+        if (ammo is null) return;
+        var data = new object?[] { Random.Range(0, 2) == 0 };
+        NetrionNetwork.InstantiateRoomObject(ammo.name, transform.position + new Vector3(0f, 0.5f, 0f), transform.rotation, 0, data);
+    }
 
     /// <summary>Shows or hides the local person's body (the driver's first-person car view hides it).</summary>
     public void Visibility(bool isVisible)

@@ -8,9 +8,11 @@ public sealed class HumanPlayerComponents
 {
     public NetrionView? NetrionView;
     public kx_PlayerCar? PlayerCar;
+    public kx_PlayerDamage? PlayerDamage;
     public kx_PlayerAnimator? Animator;
     public kx_PlayerNetrion? PlayerNetrion;
     public kx_PlayerSync? Sync;
+    public DamageTrigger? DamageTrigger;
     public RagdollController? RagdollController;
     public CharacterController? CharacterController;
     public Kit_PlayerBehaviour? behaviour;

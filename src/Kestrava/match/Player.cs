@@ -9,6 +9,17 @@ public abstract class Player : Behaviour
     /// <summary>The tag of the participant's side; the car it drives takes it on its trigger collider.</summary>
     public string PlayerTag => team.Tag();
 
+    public abstract bool IsDead { get; }
+
+    /// <summary>True only while the participant drives; a passenger counts as outside.</summary>
+    public abstract bool IsInsideVehicle { get; }
+
+    /// <summary>Kills the participant for a bust or a lethal zone.</summary>
+    public abstract void Busted(int damager);
+
+    /// <summary>Called on the copies of a participant that died elsewhere.</summary>
+    public abstract void OnDeath();
+
     /// <summary>Parents the participant to holder (none: no parent) keeping its scale, then sets its local position.</summary>
     public void SetPosition(Transform? holder, Vector3 position)
     {

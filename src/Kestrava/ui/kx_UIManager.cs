@@ -16,6 +16,10 @@ public class kx_UIManager : Behaviour
     public FPSCanvas? FPSCanvas;
     /// <summary>The full-screen black the match fades in from.</summary>
     public Image? FadeBackground;
+    /// <summary>The hurt flash, death panel and respawn countdown.</summary>
+    public kx_PlayerUI? PlayerUI;
+    /// <summary>The health bars.</summary>
+    public kx_VehicleUI? VehicleUI;
 
     /// <summary>The hub of the loaded scene, searched for when none is cached; none when the scene has none.</summary>
     public static kx_UIManager? Instance => instance.Get(() => FindObjectOfType<kx_UIManager>());

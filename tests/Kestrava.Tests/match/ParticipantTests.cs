@@ -5,7 +5,20 @@ namespace Kestrava.Tests;
 
 public sealed class ParticipantTests : GameTest
 {
-    private sealed class Participant : Player;
+    private sealed class Participant : Player
+    {
+        public override bool IsDead => false;
+
+        public override bool IsInsideVehicle => false;
+
+        public override void Busted(int damager)
+        {
+        }
+
+        public override void OnDeath()
+        {
+        }
+    }
 
     [Theory]
     [InlineData(Team.Default, Team.Police, "Untagged")]

@@ -30,13 +30,14 @@ public sealed class BodyThirdPersonTests : GameTest
     }
 
     [Fact]
-    public void ARagdollFallsFreeWithThePersonsVelocityAndGoesBackToItsPlaceUnderThePerson()
+    public void ARagdollFallsAsOneBodyWithThePersonsVelocityAndGoesBackToItsPlaceUnderThePerson()
     {
         var person = BodyFixture.Offline();
         person.Root.transform.position = new Vector3(5f, 0f, 0f);
         var model = person.ThirdPerson(2);
         var holder = model.transform.parent!;
         var head = model.rigidbodies.First(b => b.name == "Head").transform;
+        var torso = model.rigidbodies.First(b => b.name == "Torso").transform;
         var headRest = head.localPosition;
         model.SetupModel(Shooter(new Vector3(0f, 0f, 3f)));
         Assert.False(model.gameObject.activeSelf);
@@ -49,17 +50,24 @@ public sealed class BodyThirdPersonTests : GameTest
         Assert.Null(model.transform.parent);
         Assert.Equal(new Vector3(5f, 0f, 0f), model.transform.position);
         Assert.False(model.anim!.enabled);
-        Assert.All(model.raycastColliders, c => Assert.False(c.isTrigger));
-        Assert.All(model.rigidbodies, b => Assert.False(b.isKinematic));
-        Assert.All(model.rigidbodies, b => Assert.Equal(new Vector3(0f, 0f, 3f), b.velocity));
+        var fall = model.GetComponent<Ragdoll>()!;
+        Assert.True(fall.isActive);
+        Assert.Equal(new Vector3(0f, 0f, 3f), fall.attachedBody!.velocity);
         var headBefore = head.position;
+        var headFromTorso = torso.InverseTransformPoint(head.position);
         person.Root.transform.position = new Vector3(50f, 0f, 0f);
         Host.Step(20);
-        Assert.True(head.position.Y < headBefore.Y - 0.2f, "the bones fall");
+        Assert.True(head.position.Y < headBefore.Y - 0.2f, "the body falls");
         Assert.InRange(head.position.X, 4f, 6f);
+        // One body: every bone keeps its pose on the figure instead of tumbling on its own.
+        Assert.Equal(headRest, head.localPosition);
+        Assert.True(Vector3.Distance(headFromTorso, torso.InverseTransformPoint(head.position)) < 1e-3f, "the head came off the torso");
+        Assert.All(model.rigidbodies, b => Assert.True(b.isKinematic));
+        Assert.All(model.raycastColliders, c => Assert.True(c.isTrigger));
 
         model.DestroyRagdoll();
 
+        Assert.False(fall.isActive);
         Assert.Same(holder, model.transform.parent);
         Assert.Equal(2, model.transform.GetSiblingIndex());
         Assert.Equal(Vector3.Zero, model.transform.localPosition);
@@ -68,7 +76,6 @@ public sealed class BodyThirdPersonTests : GameTest
         Assert.True(model.anim.enabled);
         Assert.All(model.raycastColliders, c => Assert.True(c.isTrigger));
         Assert.All(model.rigidbodies, b => Assert.True(b.isKinematic));
-        Assert.All(model.rigidbodies, b => Assert.Equal(Vector3.Zero, b.velocity));
 
         var standing = person.ThirdPerson(1);
         standing.DestroyRagdoll();

@@ -81,11 +81,11 @@ public sealed class PlayerBehaviourTests : GameTest
         var holder = model.transform.parent;
         copy.ActivateRagdoll(true, byDeath: false);
         Assert.Null(model.transform.parent);
-        Assert.All(model.rigidbodies, body => Assert.False(body.isKinematic));
+        Assert.True(model.GetComponent<Ragdoll>()!.isActive);
 
         copy.ActivateRagdoll(false, byDeath: false);
         Assert.Same(holder, model.transform.parent);
-        Assert.All(model.rigidbodies, body => Assert.True(body.isKinematic));
+        Assert.False(model.GetComponent<Ragdoll>()!.isActive);
 
         copy.enabled = false;
         copy.ActivateRagdoll(true, byDeath: false);

@@ -4,7 +4,7 @@ namespace TorvaneFPSKit;
 
 /// <summary>
 /// The game's third-person body: a walk blend that follows the body's displacement, weapon poses, perspective
-/// shadows, the head look of the IK pass and a ragdoll of box bones.
+/// shadows, the head look of the IK pass, and a fall as one body whose box bones keep their pose.
 /// </summary>
 public class Kit_ThirdPersonModernPlayerModel : Kit_ThirdPersonPlayerModel
 {
@@ -22,9 +22,9 @@ public class Kit_ThirdPersonModernPlayerModel : Kit_ThirdPersonPlayerModel
     public AnimatorStateName? animatorStates;
     /// <summary>The body's renderers that only cast shadows while the person is seen in first person.</summary>
     public Renderer[] fpShadowOnlyRenderers = [];
-    /// <summary>The body's hit colliders: triggers in life, solid as a ragdoll.</summary>
+    /// <summary>The body's hit colliders; they stay triggers, the fall has its own capsule.</summary>
     public Collider[] raycastColliders = [];
-    /// <summary>The ragdoll's bones: kinematic in life.</summary>
+    /// <summary>The bones: kinematic, so they keep their pose on the falling body.</summary>
     public Rigidbody[] rigidbodies = [];
     public float ragdollLiveTime;
     public Kit_PlayerBehaviour? kpb;
@@ -44,6 +44,10 @@ public class Kit_ThirdPersonModernPlayerModel : Kit_ThirdPersonPlayerModel
     private Transform? ragdollHolder;
     private int ragdollSiblingIndex;
     private (Vector3 Position, Quaternion Rotation)[]? bonePoses;
+    private Ragdoll? fall;
+
+    /// <summary>The one rigid body the figure falls as.</summary>
+    private Ragdoll Ragdoll => fall ??= GetComponent<Ragdoll>() ?? gameObject.AddComponent<Ragdoll>();
 
     public override void SetupModel(Kit_PlayerBehaviour kpb)
     {
@@ -115,32 +119,35 @@ public class Kit_ThirdPersonModernPlayerModel : Kit_ThirdPersonPlayerModel
         if (soundReload is not null) soundReload.Stop();
     }
 
-    /// <summary>Lets the bones fall with the person's velocity and leaves the body where it falls.</summary>
+    /// <summary>
+    /// Lets the figure fall as one body, tipping over the way the person moved or was pushed, with its bones
+    /// following in their pose; the body is left where it falls.
+    /// </summary>
     public override void CreateRagdoll()
     {
         if (!gameObject.activeInHierarchy) gameObject.SetActive(true);
         ThirdPerson();
         bonePoses ??= Array.ConvertAll(rigidbodies, bone => (bone.transform.localPosition, bone.transform.localRotation));
-        foreach (var bone in rigidbodies) bone.isKinematic = false;
         if (anim is not null) anim.enabled = false;
-        foreach (var hit in raycastColliders) hit.isTrigger = false;
-        var velocity = kpb is not null && kpb.movement is not null ? kpb.movement.GetVelocity(kpb) : Vector3.Zero;
-        foreach (var bone in rigidbodies) bone.velocity = velocity;
         if (transform.parent is { } holder)
         {
             ragdollHolder = holder;
             ragdollSiblingIndex = transform.GetSiblingIndex();
         }
         transform.SetParent(null, true);
+        var velocity = kpb is not null && kpb.movement is not null ? kpb.movement.GetVelocity(kpb) : Vector3.Zero;
+        if (kpb is not null && kpb.ragdollForce > 0f && kpb.ragdollForward.LengthSquared() > 1e-6f)
+        {
+            velocity += Vector3.Normalize(kpb.ragdollForward) * (kpb.ragdollForce / Ragdoll.mass);
+        }
+        Ragdoll.Activate(velocity);
     }
 
-    /// <summary>Stands the bones up again and puts the body back in its place under the person.</summary>
+    /// <summary>Stands the figure up again and puts the body back in its place under the person.</summary>
     public void DestroyRagdoll()
     {
-        foreach (var bone in rigidbodies) bone.isKinematic = true;
+        if (fall is not null) fall.Deactivate();
         if (anim is not null) anim.enabled = true;
-        foreach (var hit in raycastColliders) hit.isTrigger = true;
-        foreach (var bone in rigidbodies) bone.velocity = Vector3.Zero;
         RestoreBonePoses();
         if (ragdollHolder is not null && ragdollHolder.IsAlive())
         {

@@ -12,7 +12,7 @@ public class kx_PlayerNetrion : kx_NetrionHelper
     public List<Component> Remote_DisabledScripts = new();
     /// <summary>The first-person parts, switched off on remote copies.</summary>
     public GameObject? LocalObject;
-    /// <summary>The third-person parts, switched off on the local player.</summary>
+    /// <summary>The object that holds the shown body; a death detaches it and removes it later.</summary>
     public GameObject? RemoteObject;
     /// <summary>The local player's camera; the world canvas takes it as its event camera.</summary>
     public Camera? PlayerCamera;
@@ -29,7 +29,7 @@ public class kx_PlayerNetrion : kx_NetrionHelper
     {
         gameObject.name = Client.LocalPlayer.NickName;
         Remove(Local_DisabledScripts);
-        if (RemoteObject is not null) RemoteObject.SetActive(false);
+        // The game shows its own player in third person only, so the body stays drawn here too.
         gameObject.tag = StringConstants.Tags.Player;
     }
 

@@ -108,7 +108,8 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
         }
         // A remote death removes the body animator's object.
         if (m_PlayerAnimation is null || !m_PlayerAnimation.IsAlive()) return;
-        m_PlayerAnimation.SetPlayerModel(ID);
+        if (player is not null) player.ShowBody(ID);
+        else m_PlayerAnimation.SetPlayerModel(ID);
         PlayerModelID = m_PlayerAnimation.ModelId;
     }
 

@@ -156,7 +156,7 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
 
     /// <summary>
     /// Turns the third-person body into a ragdoll or back; only while this behaviour runs. After a death the
-    /// fallen body stays drawn and is removed 10 s later.
+    /// fallen body stays drawn and is removed 10 s later, and cars no longer hit the person.
     /// </summary>
     public void ActivateRagdoll(bool activate, bool byDeath)
     {
@@ -167,6 +167,79 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
         if (!byDeath) return;
         modern?.SetAlwaysVisible(true);
         Destroy(thirdPersonPlayerModel.gameObject, 10f);
+        if (player?.components.DamageTrigger is { } carHits) carHits.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A hit this client's weapon dealt: keeps the push for this copy's ragdoll and sends the hit to the
+    /// person's owner, who alone turns it into damage.
+    /// </summary>
+    public void LocalDamage(float dmg, int gunID, Vector3 shotPos, Vector3 forward, float force, Vector3 hitPos, int id, bool botShot, int idWhoShot)
+    {
+        KeepRagdollPush(forward, force, hitPos, id);
+        if (netrionView?.Owner is { } owner)
+        {
+            netrionView.RPC(StringConstants.RPC.ApplyDamageNetwork, owner, dmg, botShot, idWhoShot, gunID, shotPos, forward, force, hitPos, id);
+        }
+    }
+
+    /// <summary>As the other form, for explosions that name their cause.</summary>
+    public void LocalDamage(float dmg, string deathCause, Vector3 shotPos, Vector3 forward, float force, Vector3 hitPos, int id, bool botShot, int idWhoShot)
+    {
+        KeepRagdollPush(forward, force, hitPos, id);
+        if (netrionView?.Owner is { } owner)
+        {
+            netrionView.RPC(StringConstants.RPC.ApplyDamageNetwork, owner, dmg, botShot, idWhoShot, deathCause, shotPos, forward, force, hitPos, id);
+        }
+    }
+
+    [NetrionRPC]
+    public void ApplyDamageNetwork(float dmg, bool botShot, int idWhoShot, int gunID, Vector3 shotPos, Vector3 forward, float force, Vector3 hitPos, int id, NetrionMessageInfo info) =>
+        ApplyDamage(dmg, botShot, idWhoShot, forward, force, hitPos, id, info);
+
+    [NetrionRPC]
+    public void ApplyDamageNetwork(float dmg, bool botShot, int idWhoShot, string deathCause, Vector3 shotPos, Vector3 forward, float force, Vector3 hitPos, int id, NetrionMessageInfo info) =>
+        ApplyDamage(dmg, botShot, idWhoShot, forward, force, hitPos, id, info);
+
+    /// <summary>Every shooter-layer hit counts as a gun hit of whole points.</summary>
+    public void GetDamage(float damage, int damager)
+    {
+        player?.components.PlayerDamage?.DoDamage(Mathf.FloorToInt(damage), DamageType.Gun, damager);
+    }
+
+    private void ApplyDamage(float dmg, bool botShot, int idWhoShot, Vector3 forward, float force, Vector3 hitPos, int id, NetrionMessageInfo info)
+    {
+        if (player is not { IsLocal: true }) return;
+        if (!IsShooter(botShot, idWhoShot, info))
+        {
+            Debug.LogWarning($"Dropped a hit on {name} claimed for {idWhoShot} by {info.Sender?.NickName ?? "nobody"}.");
+            return;
+        }
+        KeepRagdollPush(forward, force, hitPos, id);
+        if (voiceManager is not null) deathSoundID = voiceManager.GetDeathSoundID(this, deathSoundCategory);
+        GetDamage(dmg, idWhoShot);
+    }
+
+    // A player's hit names that player; a bot's shots come from the master, which runs the bots.
+    private static bool IsShooter(bool botShot, int idWhoShot, NetrionMessageInfo info) =>
+        info.Sender is { } sender && (botShot ? sender.IsMasterClient : sender.ActorNumber == idWhoShot);
+
+    private void KeepRagdollPush(Vector3 forward, float force, Vector3 hitPos, int id)
+    {
+        ragdollForward = forward;
+        ragdollForce = force;
+        ragdollPoint = hitPos;
+        ragdollId = id;
+    }
+
+    /// <summary>After the person's body changed, hides the old third-person model and sets up the shown one.</summary>
+    public void ReplaceThirdPersonModel()
+    {
+        var previous = thirdPersonPlayerModel;
+        SetUpThirdPersonModel();
+        if (previous is null || previous == thirdPersonPlayerModel) return;
+        previous.gameObject.SetActive(false);
+        thirdPersonPlayerModel?.ThirdPerson();
     }
 
     /// <summary>Blinding effects are sent to the victim's owner, who shows none in this game.</summary>
