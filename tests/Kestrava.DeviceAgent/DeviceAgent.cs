@@ -10,7 +10,9 @@ namespace Kestrava.Devices;
 public sealed class DeviceAgent : IDevice
 {
     private readonly HeadlessHost host = new();
+    private readonly List<string> events = new();
     private string name = "";
+    private Template? lootTemplate;
 
     public Assembly Engine => typeof(HeadlessHost).Assembly;
 
@@ -19,6 +21,11 @@ public sealed class DeviceAgent : IDevice
         name = playerName;
         GameScenes.Boot(new GameStart(("127.0.0.1", serverPort)) { DataDirectory = dataFolder, PlayerName = playerName });
         AcceptPrivacyPolicy();
+        EventManager.onKillRemote += () => events.Add("KillRemote");
+        EventManager.onKillOtherByGun += () => events.Add("KillOtherByGun");
+        EventManager.onKillOtherByCar += team => events.Add("KillOtherByCar " + team);
+        EventManager.onLocalPlayerDeath += byCar => events.Add("LocalPlayerDeath " + byCar);
+        EventManager.onRemotePlayerDeath += player => events.Add("RemotePlayerDeath");
     }
 
     public void Step() => host.Step();
@@ -50,7 +57,8 @@ public sealed class DeviceAgent : IDevice
     }
 
     public IReadOnlyList<PersonSeen> People() => Object.FindObjectsOfType<HumanPlayer>()
-        .Select(p => new PersonSeen(p.NetrionView!.OwnerActorNr, p.team.ToString(), p.transform.position, p.transform.eulerAngles.Y, p.IsPaused))
+        .Select(p => new PersonSeen(p.NetrionView!.OwnerActorNr, p.team.ToString(), p.transform.position, p.transform.eulerAngles.Y, p.IsPaused,
+            p.NetrionView.ViewId, p.components.PlayerDamage!.health, p.IsDead))
         .ToList();
 
     public (Vector3 Body, Vector3 Camera)? LocalView()
@@ -77,12 +85,71 @@ public sealed class DeviceAgent : IDevice
 
     public void LeaveRoom() => NetrionNetwork.LeaveRoom(true);
 
+    public void ChooseBody(int modelNumber) => GameData.LocalPlayerModel = modelNumber;
+
+    public void Teleport(Vector3 position) => LocalPerson().transform.position = position;
+
+    public IReadOnlyList<Vector3> SpawnPoints() => Object.FindObjectsOfType<kx_SpawnPoint>().Select(p => p.transform.position).ToList();
+
+    public void Shoot(int victim, float damage)
+    {
+        var target = PersonOf(victim);
+        target.components.behaviour!.LocalDamage(damage, 0, Vector3.Zero, Vector3.UnitZ, 100f, target.transform.position, 0, false, ActorNumber);
+    }
+
+    public void Damage(int victim, int damage) => PersonOf(victim).components.PlayerDamage!.Damage(damage, ActorNumber);
+
+    public void Bust(int victim) => PersonOf(victim).Busted(-1);
+
+    public void ForgeDamage(int victim, int damage, byte damageType, int damager) =>
+        PersonOf(victim).NetrionView!.RPC("RpcDoDamage", RpcTarget.AllBufferedViaServer, damage, damageType, damager);
+
+    public void ForgeHit(int victim, float damage, int idWhoShot)
+    {
+        var view = PersonOf(victim).NetrionView!;
+        view.RPC("ApplyDamageNetwork", view.Owner!, damage, false, idWhoShot, 0, Vector3.Zero, Vector3.UnitZ, 0f, Vector3.Zero, 0);
+    }
+
+    public void ArmLoot()
+    {
+        lootTemplate ??= Template.Register("DeviceDeathLoot", () =>
+        {
+            var loot = new GameObject("DeathLoot");
+            loot.AddComponent<DeathLootMarker>();
+            return loot;
+        });
+        foreach (var person in Object.FindObjectsOfType<HumanPlayer>()) person.components.PlayerDamage!.loot.prefabs.Add(lootTemplate.Prefab);
+    }
+
+    public int LootDropped => Object.FindObjectsOfType<DeathLootMarker>().Length;
+
+    public IReadOnlyList<string> EventsSeen() => events.ToList();
+
+    public string? RespawnText => kx_UIManager.Instance?.PlayerUI is { DeathUI.activeInHierarchy: true } ui ? ui.RespawnCountText!.text : null;
+
+    public string? PursuitTimerText =>
+        Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal)?.GetComponent<PursuitController>()?.Timer is { gameObject.activeInHierarchy: true } timer
+            ? timer.timeText!.text
+            : null;
+
+    public bool DangerShown =>
+        Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal)?.GetComponent<PursuitController>()?.dangerLable is { activeInHierarchy: true };
+
+    public bool DeathCameraShown => Object.FindObjectsOfType<DeathCamera>().Any(c => c.isActiveAndEnabled);
+
     public void Dispose()
     {
         NetrionNetwork.Disconnect();
         host.Step();
         Runtime.Reset();
     }
+
+    private static HumanPlayer LocalPerson() =>
+        Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal) ?? throw new InvalidOperationException("No local person.");
+
+    private static HumanPlayer PersonOf(int owner) =>
+        Object.FindObjectsOfType<HumanPlayer>().Where(p => !p.IsDead).FirstOrDefault(p => p.NetrionView!.OwnerActorNr == owner)
+        ?? throw new InvalidOperationException($"No living person of player {owner}.");
 
     private static FPSCanvas TouchControls() => Object.FindObjectsOfType<FPSCanvas>().Single();
 

@@ -69,4 +69,49 @@ public interface IDevice : IDisposable
 
     /// <summary>Leaves the room, back to the menu.</summary>
     void LeaveRoom();
+
+    /// <summary>Chooses the body of that model number for the next spawn, as the menu's character choice will.</summary>
+    void ChooseBody(int modelNumber);
+
+    /// <summary>Puts the local person at this point.</summary>
+    void Teleport(Vector3 position);
+
+    /// <summary>The positions of the map's spawn points.</summary>
+    IReadOnlyList<Vector3> SpawnPoints();
+
+    /// <summary>Hits the given player's person with this device's weapon, through the shooter layer.</summary>
+    void Shoot(int victim, float damage);
+
+    /// <summary>Damages the given player's person in this device's player's name, as a physical bullet does.</summary>
+    void Damage(int victim, int damage);
+
+    /// <summary>Busts the given player's person, as a pursuit's end does.</summary>
+    void Bust(int victim);
+
+    /// <summary>Sends a hand-made "RpcDoDamage" on the given player's person, as a hostile peer could.</summary>
+    void ForgeDamage(int victim, int damage, byte damageType, int damager);
+
+    /// <summary>Sends a hand-made "ApplyDamageNetwork" to the given player, naming another shooter.</summary>
+    void ForgeHit(int victim, float damage, int idWhoShot);
+
+    /// <summary>Gives every person this device shows a death loot of one marked object.</summary>
+    void ArmLoot();
+
+    /// <summary>How many death loot objects lie on this device.</summary>
+    int LootDropped { get; }
+
+    /// <summary>The kill and death events this device raised, in order.</summary>
+    IReadOnlyList<string> EventsSeen();
+
+    /// <summary>The respawn countdown's text while the death panel shows, else null.</summary>
+    string? RespawnText { get; }
+
+    /// <summary>The pursuit countdown's text while it shows, else null.</summary>
+    string? PursuitTimerText { get; }
+
+    /// <summary>Whether the local person's danger label shows.</summary>
+    bool DangerShown { get; }
+
+    /// <summary>Whether the death camera is on and showing.</summary>
+    bool DeathCameraShown { get; }
 }

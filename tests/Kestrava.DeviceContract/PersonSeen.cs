@@ -8,4 +8,7 @@ namespace Kestrava.Devices;
 /// <param name="Position">Where it stands.</param>
 /// <param name="Yaw">Its facing, in degrees about the up axis.</param>
 /// <param name="Paused">Whether its owner has paused the game.</param>
-public readonly record struct PersonSeen(int Owner, string Team, Vector3 Position, float Yaw, bool Paused);
+/// <param name="ViewId">Its network view; a respawn makes a new one.</param>
+/// <param name="Health">Its health as this device counts it.</param>
+/// <param name="Dead">Whether this device has seen it die.</param>
+public readonly record struct PersonSeen(int Owner, string Team, Vector3 Position, float Yaw, bool Paused, int ViewId, int Health, bool Dead);
