@@ -58,7 +58,8 @@ public sealed class DeviceAgent : IDevice
 
     public IReadOnlyList<PersonSeen> People() => Object.FindObjectsOfType<HumanPlayer>()
         .Select(p => new PersonSeen(p.NetrionView!.OwnerActorNr, p.team.ToString(), p.transform.position, p.transform.eulerAngles.Y, p.IsPaused,
-            p.NetrionView.ViewId, p.components.PlayerDamage!.health, p.IsDead))
+            p.NetrionView.ViewId, p.components.PlayerDamage!.health, p.IsDead,
+            p.GetComponentsInChildren<kx_PlayerModel>().Length, ShownModel(p)))
         .ToList();
 
     public (Vector3 Body, Vector3 Camera)? LocalView()
@@ -135,6 +136,11 @@ public sealed class DeviceAgent : IDevice
     public bool DangerShown =>
         Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal)?.GetComponent<PursuitController>()?.dangerLable is { activeInHierarchy: true };
 
+    public void AnnounceBody(int modelNumber) =>
+        LocalPerson().NetrionView!.RPC("SetPlayerModel", RpcTarget.OthersBuffered, modelNumber);
+
+    public int LooseBodies => Object.FindObjectsOfType<kx_PlayerModel>().Count(m => m.GetComponentInParent<HumanPlayer>() is null);
+
     public bool DeathCameraShown => Object.FindObjectsOfType<DeathCamera>().Any(c => c.isActiveAndEnabled);
 
     public void Dispose()
@@ -143,6 +149,9 @@ public sealed class DeviceAgent : IDevice
         host.Step();
         Runtime.Reset();
     }
+
+    private static int ShownModel(HumanPlayer person) =>
+        person.components.behaviour?.thirdPersonPlayerModel is { } model && model.IsAlive() ? model.GetComponent<kx_PlayerModel>()!.id : -1;
 
     private static HumanPlayer LocalPerson() =>
         Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal) ?? throw new InvalidOperationException("No local person.");

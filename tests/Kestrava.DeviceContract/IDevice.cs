@@ -112,6 +112,12 @@ public interface IDevice : IDisposable
     /// <summary>Whether the local person's danger label shows.</summary>
     bool DangerShown { get; }
 
+    /// <summary>Announces another body for the local person, as a later "SetPlayerModel" does.</summary>
+    void AnnounceBody(int modelNumber);
+
+    /// <summary>How many shown bodies lie apart from any person: the dead ones.</summary>
+    int LooseBodies { get; }
+
     /// <summary>Whether the death camera is on and showing.</summary>
     bool DeathCameraShown { get; }
 }

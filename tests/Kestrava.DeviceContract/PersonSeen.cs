@@ -11,4 +11,7 @@ namespace Kestrava.Devices;
 /// <param name="ViewId">Its network view; a respawn makes a new one.</param>
 /// <param name="Health">Its health as this device counts it.</param>
 /// <param name="Dead">Whether this device has seen it die.</param>
-public readonly record struct PersonSeen(int Owner, string Team, Vector3 Position, float Yaw, bool Paused, int ViewId, int Health, bool Dead);
+/// <param name="BodiesShown">How many bodies it shows.</param>
+/// <param name="ShownModel">The model number of its shooter layer's third-person body, -1 for none.</param>
+public readonly record struct PersonSeen(int Owner, string Team, Vector3 Position, float Yaw, bool Paused, int ViewId, int Health, bool Dead,
+    int BodiesShown, int ShownModel);

@@ -52,9 +52,12 @@ public class HumanPlayer : Dusktown.Player
         animator?.SetPlayerModel(owner);
         if (IsLocal)
         {
-            playerModel = animator is not null && kx_NetrionHelper.TryGetAt(animator.PlayerModels, GameData.LocalPlayerModel, out var chosen)
-                ? chosen
-                : animator?.ActualPlayerModel;
+            // The body shown and the side both come from the player's own choice.
+            if (animator is not null && kx_NetrionHelper.IsInRange(GameData.LocalPlayerModel, animator.PlayerModels.Length))
+            {
+                animator.SetPlayerModel(GameData.LocalPlayerModel);
+            }
+            playerModel = animator?.ActualPlayerModel;
             renderers = playerModel is not null ? playerModel.GetComponentsInChildren<Renderer>(includeInactive: true) : [];
         }
         else

@@ -116,4 +116,44 @@ public sealed class DamageDeviceTests
         Assert.DoesNotContain(a.EventsSeen(), e => e.StartsWith("Kill"));
         Assert.Equal((0, 1), (a.LootDropped, c.LootDropped));
     }
+
+    [Fact]
+    public void ALaterBodyReplacesTheCopysBodyAndSideTogetherAndARemoteDeathLeavesThatBodyLyingForSevenSeconds()
+    {
+        var (room, devices) = InOneMatch("A", "B");
+        using var _ = room;
+        var (a, b) = (devices[0], devices[1]);
+        Assert.Equal("Gang", Of(a, b).Team);
+
+        b.AnnounceBody(1);
+        Assert.True(room.StepUntil(() => Of(a, b).Team == "Police", 300), "the copy kept its old side");
+        var copy = Of(a, b);
+        Assert.Equal((1, 1), (copy.BodiesShown, copy.ShownModel));
+
+        a.Bust(b.ActorNumber);
+        Assert.True(room.StepUntil(() => Of(a, b).Dead, 600), "A did not see B die");
+        room.Step(2);
+        Assert.Equal(0, Of(a, b).BodiesShown);
+        Assert.Equal(1, a.LooseBodies);
+        room.Step(6 * 60);
+        Assert.Equal(1, a.LooseBodies);
+        Assert.True(room.StepUntil(() => a.LooseBodies == 0, 120), "the dead copy's body was not removed after 7 s");
+    }
+
+    [Fact]
+    public void AHitLeavingOnePointIsAHitAndTheOwnersHealStopsAtFullHealth()
+    {
+        var (room, devices) = InOneMatch("A", "B");
+        using var _ = room;
+        var (a, b) = (devices[0], devices[1]);
+        a.Damage(b.ActorNumber, 99);
+        Assert.True(room.StepUntil(() => devices.All(d => Of(d, b).Health == 1), 600), "the hit did not land");
+        Assert.All(devices, d => Assert.False(Of(d, b).Dead));
+
+        b.ForgeDamage(b.ActorNumber, -500, 0, -1);
+        Assert.True(room.StepUntil(() => devices.All(d => Of(d, b).Health == 100), 600), "the owner's heal did not stop at full health");
+        a.Damage(b.ActorNumber, 0);
+        room.Step(30);
+        Assert.All(devices, d => Assert.Equal((100, false), (Of(d, b).Health, Of(d, b).Dead)));
+    }
 }

@@ -83,7 +83,7 @@ public sealed class PlayerSyncTests : GameTest
         Assert.Equal(("ann", kx_PlayerNetrion.NetworkPlayerTag), (copy.Root.name, copy.Root.tag));
         Assert.True(person.LocalObject.activeSelf);
         Assert.False(copy.LocalObject.activeSelf);
-        Assert.Equal(-1, person.Animator.ModelId);
+        Assert.Equal(2, person.Animator.ModelId);
         Assert.Equal(2, copy.Sync.PlayerModelID);
         Assert.Equal(0.1f, copy.Sync.expectedTime);
 
