@@ -9,8 +9,10 @@ internal static class Program
     private const int Count = 10_000;
     private const int Frames = 600;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
+        // "drive kill|pursue PORT SECONDS": the second player of the screenshots, not a benchmark.
+        if (args is ["drive", var mode, var port, var seconds]) return ScreenshotDriver.Run(mode, int.Parse(port), float.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture));
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");

@@ -14,6 +14,7 @@ internal static class MapSceneBuilders
         new SpawningBuilder(),
         new HudBuilder(),
         new PlayerHudBuilder(),
+        new PursuitHudBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -6,7 +6,7 @@ namespace Vexo.Content;
 /// <summary>
 /// Builds the person: the capsule body, the camera rig over the shoulder, the head-look point, the bodies to
 /// choose from, the health with its death camera, the car-hit trigger and the two pursuit zones with their
-/// countdown, with the shooter layer's movement, look and touch input wired in.
+/// countdown's controller, with the shooter layer's movement, look and touch input wired in.
 /// The person template and every test of a person build it here, so they share one hierarchy, one set of
 /// names and one order of parts.
 /// </summary>
@@ -41,7 +41,7 @@ public static class PersonRig
         PersonBodies.Build(remote.transform, animator, ragdoll, rig.HeadLook);
         car.RemoteObjects = [remote];
 
-        var pursuit = PursuitHud.Build(root.transform);
+        var pursuit = root.AddComponent<PursuitController>();
         Zone<PoliceTrigger>("PoliceTrigger", StringConstants.Tags.Police, PoliceZoneRadius, root.transform, pursuit);
         Zone<GangTrigger>("GangTrigger", StringConstants.Tags.Gang, GangZoneRadius, root.transform, pursuit);
 
@@ -81,7 +81,7 @@ public static class PersonRig
         }
         // The hierarchy stays whole in a leaner rig; only the person's own parts need the participant.
         var carHits = CarHitTrigger(root.transform, person);
-        var deathCamera = DeathCameraObject(root.transform, person, rig.Pivot.localPosition);
+        var deathCamera = DeathCameraObject(root.transform, person, rig.Pivot.localPosition + options.Look.cameraThirdPersonPosition);
         if (person is not null)
         {
             person.components.DamageTrigger = carHits;
@@ -93,7 +93,7 @@ public static class PersonRig
         return root;
     }
 
-    /// <summary>The camera the owner sees the body through after death; off until then.</summary>
+    /// <summary>The camera the owner sees the body through after death, where the chase camera sat; off until then.</summary>
     private static DeathCamera DeathCameraObject(Transform root, HumanPlayer? person, Vector3 eyes)
     {
         var cameraObject = Child("DeathCamera", root);

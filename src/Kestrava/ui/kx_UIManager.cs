@@ -20,6 +20,10 @@ public class kx_UIManager : Behaviour
     public kx_PlayerUI? PlayerUI;
     /// <summary>The health bars.</summary>
     public kx_VehicleUI? VehicleUI;
+    /// <summary>The bust countdown the local police player sees.</summary>
+    public Timer? PursuitTimer;
+    /// <summary>The label the local gangster sees while police zones overlap his.</summary>
+    public GameObject? DangerLabel;
 
     /// <summary>The hub of the loaded scene, searched for when none is cached; none when the scene has none.</summary>
     public static kx_UIManager? Instance => instance.Get(() => FindObjectOfType<kx_UIManager>());

@@ -84,6 +84,25 @@ public sealed class BodyThirdPersonTests : GameTest
     }
 
     [Fact]
+    public void AStandingBodyThatDiesTipsOverOntoTheGroundInOnePiece()
+    {
+        new GameObject("Ground").AddComponent<PlaneCollider>();
+        var person = BodyFixture.Offline();
+        var model = person.ThirdPerson(0);
+        model.SetupModel(Shooter());
+        var torso = model.rigidbodies.First(b => b.name == "Torso").transform;
+        var head = model.rigidbodies.First(b => b.name == "Head").transform;
+        var headFromTorso = torso.InverseTransformPoint(head.position);
+
+        model.CreateRagdoll();
+        Host.Step(180);
+
+        Assert.True(torso.up.Y < 0.5f, $"the body still stands (up {torso.up})");
+        Assert.InRange(torso.position.Y, 0f, 0.6f);
+        Assert.True(Vector3.Distance(headFromTorso, torso.InverseTransformPoint(head.position)) < 1e-3f, "the head came off the torso");
+    }
+
+    [Fact]
     public void TheIkPassTurnsTheHeadToTheHeadLookPointThenHandsTheHandsToTheWeapons()
     {
         var person = BodyFixture.Offline();

@@ -15,6 +15,14 @@ public class PursuitController : Behaviour
     public Dusktown.Player? pursuer;
     public Dusktown.Player? pursued;
 
+    // Only the local player's zones act, so only his controller draws on the HUD.
+    protected override void Start()
+    {
+        if (GetComponent<HumanPlayer>() is not { IsLocal: true } || kx_UIManager.Instance is not { } hud) return;
+        if (Timer is null) Timer = hud.PursuitTimer;
+        if (dangerLable is null) dangerLable = hud.DangerLabel;
+    }
+
     /// <summary>How soon a target must come back for its countdown to resume rather than restart.</summary>
     public float TimeOffset => TimerStep / OffsetCoef;
 

@@ -3,19 +3,20 @@ using Strata.UI;
 namespace Vexo.Content;
 
 /// <summary>
-/// A person's pursuit countdown and danger label: an overlay of its own, hidden until the local player's
-/// zone shows one of them.
+/// The HUD's pursuit countdown and danger label, hidden until the local player's zones show one of them; the
+/// local person's pursuit controller takes them from the hub.
 /// </summary>
-internal static class PursuitHud
+internal sealed class PursuitHudBuilder : IMapSceneBuilder
 {
     public const string Header = "BUSTING";
     public const string Danger = "POLICE NEARBY";
 
-    public static PursuitController Build(Transform root)
+    public void Build(MapSceneContext context)
     {
+        var hub = context.Hud.GetComponentInChildren<kx_UIManager>(true)
+            ?? throw new InvalidOperationException("The HUD builder runs before the pursuit's HUD.");
         var canvas = UiFactory.CreateCanvas("PursuitHUD", 4);
-        canvas.transform.SetParent(root, worldPositionStays: false);
-        var pursuit = root.gameObject.AddComponent<PursuitController>();
+        canvas.transform.SetParent(context.Hud, worldPositionStays: false);
 
         var timerPanel = UiFactory.RoundedPanel(canvas.transform, "Timer", new Color(0.05f, 0.1f, 0.35f, 0.75f), new Vector2(0.5f, 1f),
             new Vector2(0.5f, 1f), new Vector2(220f, 110f), new Vector2(0f, -90f), 12);
@@ -27,13 +28,12 @@ internal static class PursuitHud
             Vector2.Zero, Vector2.One, new Vector2(0f, -12f), new Vector2(0f, 4f));
         timer.timeText.fontStyle = FontStyle.Bold;
         timerPanel.gameObject.SetActive(false);
-        pursuit.Timer = timer;
+        hub.PursuitTimer = timer;
 
         var danger = UiFactory.Label(canvas.transform, "DangerLabel", Danger, 30, TextAnchor.MiddleCenter, new Color(1f, 0.25f, 0.2f),
             new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(420f, 50f), new Vector2(0f, -80f));
         danger.fontStyle = FontStyle.Bold;
         danger.gameObject.SetActive(false);
-        pursuit.dangerLable = danger.gameObject;
-        return pursuit;
+        hub.DangerLabel = danger.gameObject;
     }
 }

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Numerics;
+using Netrion;
+using Strata;
+using Vexo;
+using Vexo.Content;
+using Object = Strata.Object;
+
+namespace Kestrava.Bench;
+
+/// <summary>
+/// A second player for screenshots of a running desktop game: a headless copy of the game that joins the
+/// desktop's room over the network and, in real time, either busts the desktop player whenever he lives
+/// ("kill") or, as a gangster, keeps coming back to stand beside him ("pursue"), so a countdown shows on his
+/// screen.
+/// </summary>
+internal static class ScreenshotDriver
+{
+    private const int GangBody = 2;
+    // The victim lands and stands a moment before he falls, so his fall reads on screen.
+    private const float AliveBeforeKill = 2f;
+    private const float PursuitCycle = 9f;
+
+    private static readonly Dictionary<int, double> firstSeen = new();
+
+    public static int Run(string mode, int port, float seconds)
+    {
+        var host = new HeadlessHost();
+        var folder = Path.Combine(Path.GetTempPath(), "kestrava-driver-" + Guid.NewGuid().ToString("N"));
+        GameScenes.Boot(new GameStart(("127.0.0.1", port)) { DataDirectory = folder, PlayerName = "Driver" });
+        Object.FindObjectOfType<InitController>()?.OnAcceptPrivacyPolicy();
+        if (mode == "pursue") GameData.LocalPlayerModel = GangBody;
+        var clock = Stopwatch.StartNew();
+        var pressedPlay = false;
+        for (var frame = 0; clock.Elapsed.TotalSeconds < seconds; frame++)
+        {
+            host.Step();
+            if (!pressedPlay && NetrionNetwork.InLobby && Object.FindObjectOfType<kx_Lobby>() is { } lobby)
+            {
+                lobby.AutoMatchmakingMaxWaitTime = seconds;
+                lobby.QuickPlay();
+                pressedPlay = true;
+            }
+            if (NetrionNetwork.InRoom) Act(mode);
+            var ahead = (frame + 1) * HeadlessHost.FrameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        NetrionNetwork.Disconnect();
+        host.Step();
+        return 0;
+    }
+
+    private static void Act(string mode)
+    {
+        var people = Object.FindObjectsOfType<HumanPlayer>();
+        var other = people.FirstOrDefault(p => !p.IsLocal && !p.IsDead);
+        if (other is null) return;
+        var own = people.FirstOrDefault(p => p.IsLocal && !p.IsDead);
+        if (mode == "kill")
+        {
+            // Out of the victim's sight, so only his own body shows.
+            if (own is not null) own.transform.position = other.transform.position + new Vector3(60f, 0f, 60f);
+            var id = other.NetrionView!.ViewId;
+            if (!firstSeen.TryGetValue(id, out var seen)) firstSeen[id] = seen = Time.time;
+            if (Time.time - seen > AliveBeforeKill) other.Busted(-1);
+            return;
+        }
+        // Out of the zone for a moment before each bust would come, so the countdown keeps showing.
+        var inside = Time.time % PursuitCycle < PursuitCycle - 1f;
+        if (own is not null) own.transform.position = other.transform.position + (inside ? new Vector3(2f, 0f, 1f) : new Vector3(30f, 0f, 30f));
+    }
+}
