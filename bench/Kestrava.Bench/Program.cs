@@ -22,6 +22,8 @@ internal static class Program
         MapBench.Run();
         CoreServicesBench.Run();
         PersonBench.Run();
+        DamageBench.Run();
+        PursuitBench.Run();
         return 0;
     }
 
