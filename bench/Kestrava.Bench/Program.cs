@@ -9,8 +9,18 @@ internal static class Program
     private const int Count = 10_000;
     private const int Frames = 600;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (args is ["room-client", var index, var clients, var port, var seconds])
+        {
+            return RoomClient.Run(int.Parse(index, inv), int.Parse(clients, inv), int.Parse(port, inv), double.Parse(seconds, inv));
+        }
+        if (args is ["room", ..])
+        {
+            RoomBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 8, args.Length > 2 ? double.Parse(args[2], inv) : 10);
+            return 0;
+        }
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");

@@ -281,10 +281,10 @@ internal sealed class ServerRoom
         var accepted = 0;
         for (var i = 0; i < count; i++)
         {
-            var viewId = r.ReadInt();
+            var viewId = (int)r.ReadVarUInt();
             var block = r.ReadBlock();
             if (!MayStream(sender.Actor, viewId)) continue;
-            w.WriteInt(viewId);
+            w.WriteVarUInt((uint)viewId);
             w.WriteBlock(block);
             accepted++;
         }
