@@ -21,6 +21,12 @@ public sealed class ServerOptions
     /// <summary>Messages dropped for the rate limit after which a peer is disconnected.</summary>
     public int MaxRateDrops { get; set; } = 2000;
 
+    /// <summary>
+    /// Milliseconds between the server's ticks, when it sends the streams it gathered: each receiver gets one
+    /// datagram of them per tick however many players stream to it. Reliable traffic does not wait for a tick.
+    /// </summary>
+    public int TickMs { get; set; } = 50;
+
     /// <summary>Where the server writes its log lines; none by default. Application ids are never logged.</summary>
     public Action<string>? Log { get; set; }
 }
