@@ -1,13 +1,14 @@
-namespace Netrion.TestSupport;
+namespace Netrion.Testing;
 
-/// <summary>Carries one stream tick of a view to another view through the stream codec, as the wire would.</summary>
+/// <summary>Carries one stream tick of a view to its copy on another client through the stream codec, as the wire would, with no lag.</summary>
 public static class StreamRoundTrip
 {
-    /// <summary>Writes the source view's tick on the client, its schema included, and reads it into the copy; false when a writer failed.</summary>
-    public static bool Copy(NetrionClient client, NetrionView source, NetrionView copy)
+    /// <summary>Writes the source view's tick on its client, schema included, and reads it into the copy on the reader; false when a writer failed.</summary>
+    public static bool Copy(NetrionClient writer, NetrionView source, NetrionClient reader, NetrionView copy)
     {
-        if (!client.EncodeViewBlock(source, withSchema: true)) return false;
-        client.ReadViewBlock(copy, new ArraySegment<byte>(client.LastViewBlock.ToArray()), new NetrionMessageInfo(client.LocalPlayer, client.ServerTimestamp, copy));
+        if (!writer.EncodeViewBlock(source, withSchema: true)) return false;
+        var block = new ArraySegment<byte>(writer.LastViewBlock.ToArray());
+        reader.ReadViewBlock(copy, block, new NetrionMessageInfo(writer.LocalPlayer, reader.ServerTimestamp, copy));
         return true;
     }
 }

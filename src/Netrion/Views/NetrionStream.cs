@@ -95,6 +95,10 @@ public sealed class NetrionStream
         {
             Abandon(e.Message);
         }
+        catch (Exception e) when (e is OverflowException or InvalidCastException)
+        {
+            Warn($"a value that does not fit a {typeof(T).Name}");
+        }
         return default!;
     }
 
