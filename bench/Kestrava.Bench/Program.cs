@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks, and with "room N [seconds]" a room of N real players over UDP. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -29,7 +29,6 @@ internal static class Program
         Console.WriteLine($"  ratio:                  {dispatch / plain:F2}");
         MapBench.Run();
         CoreServicesBench.Run();
-        PersonBench.Run();
         return 0;
     }
 

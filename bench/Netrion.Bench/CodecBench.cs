@@ -17,10 +17,9 @@ internal static class CodecBench
         copy.ObservedComponents.Add(copy.gameObject.AddComponent<BenchProbe>());
         client.EncodeViewBlock(view, withSchema: true);
         client.ReadViewBlock(copy, new ArraySegment<byte>(client.LastViewBlock.ToArray()), default);
-        client.EncodeViewBlock(view, withSchema: false);
-        var bytes = client.LastViewBlock.ToArray();
         const int iterations = 2_000_000;
         for (var i = 0; i < 100_000; i++) client.EncodeViewBlock(view, withSchema: false);
+        var bytes = client.LastViewBlock.ToArray();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < iterations; i++) client.EncodeViewBlock(view, withSchema: false);

@@ -26,6 +26,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly List<ServerPeer> closing = new();
     private readonly List<ServerRoom> expired = new();
     private long nextTickMs;
+    private long lastPushMs = long.MinValue / 2;
+    private bool pushPending;
     private ServerPeer? receivingPeer;
     private TransportChannel receivingChannel;
     private Thread? thread;
@@ -99,19 +101,32 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             ExpireEmptyRooms();
         }
         SendRoomLists();
-        FlushDue(reliableDue, TransportChannel.Reliable);
-        if (tick) FlushDue(streamsDue, TransportChannel.Sequenced);
-        FlushDue(streamsReady, TransportChannel.Sequenced);
+        pushPending |= FlushDue(reliableDue, TransportChannel.Reliable);
+        if (tick) pushPending |= FlushDue(streamsDue, TransportChannel.Sequenced);
+        pushPending |= FlushDue(streamsReady, TransportChannel.Sequenced);
+        if (!pushPending || clock.ElapsedMs - lastPushMs < options.MinPushGapMs) return;
         transport.Flush();
+        pushPending = false;
+        lastPushMs = clock.ElapsedMs;
     }
 
-    /// <summary>Milliseconds until the next tick is due (0 when it is).</summary>
-    internal int MsUntilTick => (int)Math.Clamp(nextTickMs - clock.ElapsedMs, 0, options.TickMs);
-
-    private void FlushDue(List<ServerPeer> due, TransportChannel channel)
+    /// <summary>Milliseconds the server thread may sleep: until the next tick, or the next push when one waits.</summary>
+    internal int MsUntilWork
     {
+        get
+        {
+            var untilTick = Math.Clamp(nextTickMs - clock.ElapsedMs, 0, options.TickMs);
+            if (pushPending) untilTick = Math.Min(untilTick, Math.Max(0, lastPushMs + options.MinPushGapMs - clock.ElapsedMs));
+            return (int)untilTick;
+        }
+    }
+
+    private bool FlushDue(List<ServerPeer> due, TransportChannel channel)
+    {
+        var any = due.Count > 0;
         for (var i = 0; i < due.Count; i++) due[i].FlushChannel(transport, channel);
         due.Clear();
+        return any;
     }
 
     void IServerTransportListener.OnPeerConnected(int peer) => peers[peer] = new ServerPeer(peer, options);
@@ -190,7 +205,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             {
                 options.Log?.Invoke($"Room server error: {e}");
             }
-            transport.WaitForTraffic(MsUntilTick);
+            transport.WaitForTraffic(MsUntilWork);
         }
     }
 

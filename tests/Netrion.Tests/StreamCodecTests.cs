@@ -43,7 +43,9 @@ public class StreamCodecTests : EngineTestBase
     {
         Source.Marker = 5;
         Source.Position = new Vector3(1.5f, -2.25f, 1e-7f);
+        // A new view's first ticks all carry the schema; past them, one without it.
         var first = Block(withSchema: false);
+        while ((first[0] & 0x80) != 0) first = Block(withSchema: false);
         Read(first);
         Assert.Empty(Copied.StreamedMarkers);
         Assert.Empty(warnings);

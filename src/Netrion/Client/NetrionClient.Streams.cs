@@ -15,6 +15,12 @@ public sealed partial class NetrionClient
     /// </summary>
     private const int SchemaRepeatTicks = 10;
 
+    /// <summary>
+    /// Ticks in a row that carry the schema after it changed, a view was created or a player joined: the first
+    /// ticks of a new view may reach a reader before the view's creation does, or be lost.
+    /// </summary>
+    private const int SchemaBurstTicks = 10;
+
     private readonly WireWriter streamMessage = new(1200);
     private readonly WireWriter viewBlock = new(256);
     private readonly WireWriter viewValues = new(256);
@@ -24,7 +30,7 @@ public sealed partial class NetrionClient
     private readonly List<NetrionView> serializeList = new();
     private int streamCount;
     private double nextSerializeAt;
-    private bool schemasDue;
+    private int schemaBurstLeft;
 
     /// <summary>Stream ticks per second (default 10).</summary>
     public int SerializationRate { get; set; } = 10;
@@ -36,8 +42,8 @@ public sealed partial class NetrionClient
         Serialize();
     }
 
-    /// <summary>Sends every view's schema on the next tick, so a newcomer can read the streams at once.</summary>
-    private void SendSchemasNextTick() => schemasDue = true;
+    /// <summary>Sends every view's schema on the next ticks, so a newcomer can read the streams as soon as it has the views.</summary>
+    private void SendSchemasNextTick() => schemaBurstLeft = SchemaBurstTicks;
 
     private void ReadStream(WireReader r)
     {
@@ -107,8 +113,8 @@ public sealed partial class NetrionClient
         streamMessage.Clear();
         streamCount = 0;
         var info = new NetrionMessageInfo(LocalPlayer, ServerTimestamp, null);
-        var resendSchemas = schemasDue;
-        schemasDue = false;
+        var resendSchemas = schemaBurstLeft > 0;
+        if (resendSchemas) schemaBurstLeft--;
         foreach (var view in serializeList)
         {
             if (!view.IsAlive() || view.Synchronization == ViewSynchronization.Off || view.ObservedComponents.Count == 0 || !view.isActiveAndEnabled || !view.IsMine) continue;
@@ -191,8 +197,10 @@ public sealed partial class NetrionClient
         {
             view.SentSchema = viewSchema.ToArray();
             view.SentSchemaId = view.SentSchemaId % MaxSchemaId + 1;
+            view.SchemaBurstLeft = SchemaBurstTicks;
         }
-        var withSchema = changed || resendSchema || view.TicksUntilSchema <= 0;
+        var withSchema = resendSchema || view.SchemaBurstLeft > 0 || view.TicksUntilSchema <= 0;
+        if (view.SchemaBurstLeft > 0) view.SchemaBurstLeft--;
         view.TicksUntilSchema = withSchema ? SchemaRepeatTicks : view.TicksUntilSchema - 1;
         viewBlock.Clear();
         viewBlock.WriteByte((byte)(view.SentSchemaId | (withSchema ? SchemaFollows : 0)));

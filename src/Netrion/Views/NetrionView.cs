@@ -112,6 +112,7 @@ public sealed class NetrionView : Behaviour
     internal byte[] SentSchema { get; set; } = [];
     internal int SentSchemaId { get; set; }
     internal int TicksUntilSchema { get; set; }
+    internal int SchemaBurstLeft { get; set; }
     internal StreamSchema? ReceivedSchema { get; set; }
 
     private object?[]? data;
