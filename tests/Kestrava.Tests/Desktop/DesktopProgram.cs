@@ -35,14 +35,17 @@ public static class DesktopProgram
     }
 
     /// <summary>Runs the program with arguments under xvfb-run; returns the exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => RunOn("-screen 0 1280x720x24", arguments);
+
+    /// <summary>Runs the program under an X server started with the given server arguments.</summary>
+    public static (int ExitCode, string Output) RunOn(string serverArguments, params string[] arguments)
     {
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }.Concat(arguments))
+        foreach (var argument in new[] { "-a", "-s", serverArguments, "dotnet", ProgramPath }.Concat(arguments))
         {
             start.ArgumentList.Add(argument);
         }
