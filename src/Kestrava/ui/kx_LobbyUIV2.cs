@@ -83,7 +83,7 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
             ChangeWindow(LobbyMode.PlayerName);
             return;
         }
-        if (PlayerNameError is not null) PlayerNameError.text = "";
+        ClearNameError();
         NetrionNetwork.NickName = name;
         GameData.PlayerName = name;
         isChangeName = false;
@@ -173,7 +173,21 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
     }
 
     /// <inheritdoc />
-    protected override void Start() => CheckPlayerName();
+    protected override void Start()
+    {
+        if (playerNameImput is { } field)
+        {
+            // Return in the field confirms like the button; typing takes back the last refusal.
+            field.onSubmit.AddListener(UpdatePlayerName);
+            field.onValueChanged.AddListener(_ => ClearNameError());
+        }
+        CheckPlayerName();
+    }
+
+    private void ClearNameError()
+    {
+        if (PlayerNameError is not null) PlayerNameError.text = "";
+    }
 
     private void Set(bool playerName, bool connecting, bool main, bool shop)
     {
