@@ -46,7 +46,10 @@ public static class DesktopHost
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             OpenAudio();
+            InputFeed.Clicks = ClickWatch.Open();
             var exitCode = RunWindow(options, boot);
+            InputFeed.Clicks?.Dispose();
+            InputFeed.Clicks = ClickWatch.Open();
             if (AudioAvailable) Raylib.CloseAudioDevice();
             AudioAvailable = false;
             Raylib.CloseWindow();
@@ -114,6 +117,7 @@ public static class DesktopHost
     {
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        InputFeed.Clicks?.Collect(Raylib.IsCursorOnScreen());
     }
 
     private static void ApplyRequestedResolution()

@@ -45,7 +45,8 @@ public static class DesktopProgram
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { "-a", "-s", serverArguments, "dotnet", ProgramPath }.Concat(arguments))
+        var command = arguments.Length > 0 && arguments[0] == "__shell" ? ["sh", "-c", .. arguments[1..]] : new[] { "dotnet", ProgramPath }.Concat(arguments);
+        foreach (var argument in new[] { "-a", "-s", serverArguments }.Concat(command))
         {
             start.ArgumentList.Add(argument);
         }
@@ -58,6 +59,19 @@ public static class DesktopProgram
             return (-1, "timed out\n" + output.Result + errors.Result);
         }
         return (process.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>
+    /// Runs the program under xvfb-run and, once its window shows and has settled, runs an xdotool command
+    /// line on the same display (input a person would give); null when xdotool is not installed.
+    /// </summary>
+    public static (int ExitCode, string Output)? RunWithInput(string xdotool, double settleSeconds, params string[] arguments)
+    {
+        if (FindOnPath("xdotool") is null) return null;
+        var script = "dotnet \"$0\" \"$@\" & game=$!; " +
+            "for i in $(seq 300); do xdotool search --name Kestrava >/dev/null 2>&1 && break; sleep 0.1; done; " +
+            $"sleep {settleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}; xdotool {xdotool}; wait $game";
+        return RunOn("-screen 0 1280x720x24", ["__shell", script, ProgramPath, .. arguments]);
     }
 
     private static string? FindOnPath(string program) =>

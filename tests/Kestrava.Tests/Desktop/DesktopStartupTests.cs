@@ -86,4 +86,19 @@ public sealed class DesktopStartupTests : IDisposable
         Assert.DoesNotContain("WARNING: AUDIO", output);
         Assert.True(output.Split("runs silent").Length <= 2, "The silent-run line shows more than once:\n" + output);
     }
+
+    [SkippableFact]
+    public void AClickShorterThanAFrameAcceptsThePrivacyPolicy()
+    {
+        var unavailable = DesktopProgram.Unavailable();
+        Skip.If(unavailable is not null, unavailable);
+
+        // xdotool's click presses and releases within microseconds: both land between two frames.
+        var run = DesktopProgram.RunWithInput("mousemove 640 524 click 1", 2.0, "--frames", "400", "--data-dir", folder);
+        Skip.If(run is null, "xdotool is not installed, so no click can be given.");
+
+        var (exitCode, output) = run.Value;
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("PrivacyPolicy", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+    }
 }
