@@ -8,7 +8,7 @@ namespace Strata.UI;
 /// order and nearness; within a canvas later siblings first), honouring raycast targets and canvas groups,
 /// and sends down, up, click, enter, exit, begin-drag, drag, end-drag and scroll. A press selects the
 /// selectable under it (or clears the selection). Each finger of a touch screen is its own pointer;
-/// without fingers the mouse is pointer -1. <see cref="Process"/> also serves headless tests that click
+/// without fingers the mouse is pointer -1 (none while the cursor is locked). <see cref="Process"/> also serves headless tests that click
 /// by screen point.
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -101,6 +101,8 @@ public sealed class EventSystem : Behaviour
             }
             return;
         }
+        // A locked cursor is the view's, not a pointer: its hidden position must not press widgets.
+        if (Cursor.lockState == CursorLockMode.Locked) return;
         var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         Process(-1, mouse, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0));
         if (Input.mouseScrollDelta != Vector2.Zero) Scroll(mouse, Input.mouseScrollDelta);
