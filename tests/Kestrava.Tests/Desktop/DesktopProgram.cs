@@ -74,6 +74,14 @@ public static class DesktopProgram
         return RunOn("-screen 0 1280x720x24", ["__shell", script, ProgramPath, .. arguments]);
     }
 
+    /// <summary>Starts the program under its own xvfb-run and returns at once; the caller waits on the running program.</summary>
+    public static RunningProgram Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }.Concat(arguments)) start.ArgumentList.Add(argument);
+        return new RunningProgram(Process.Start(start)!);
+    }
+
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
             .Select(folder => Path.Combine(folder, program))
