@@ -111,7 +111,10 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
     {
         switch (mode)
         {
-            case LobbyMode.PlayerName: Set(true, false, false, false); break;
+            case LobbyMode.PlayerName:
+                Set(true, false, false, false);
+                FocusNameField();
+                break;
             case LobbyMode.Connecting: Set(false, true, false, false); break;
             case LobbyMode.Main:
                 Set(false, false, true, false);
@@ -182,6 +185,12 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
             field.onValueChanged.AddListener(_ => ClearNameError());
         }
         CheckPlayerName();
+    }
+
+    /// <summary>The name window opens ready for typing, its caret showing.</summary>
+    private void FocusNameField()
+    {
+        if (playerNameImput is { } field && field.IsAlive() && EventSystem.current is { } events) events.SetSelectedGameObject(field.gameObject);
     }
 
     private void ClearNameError()

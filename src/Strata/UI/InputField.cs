@@ -124,15 +124,15 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     /// <summary>Whether the last edit ended by Escape.</summary>
     public bool wasCanceled { get; private set; }
 
-    /// <summary>The text; setting it cuts it to the character limit and notifies when it changes.</summary>
+    /// <summary>The text; setting it cuts it to the character limit, puts the caret at its end and notifies when it changes.</summary>
     public string text
     {
         get => value;
-        set => SetText(value, true);
+        set => Replace(value, true);
     }
 
-    /// <summary>Sets the text without raising <see cref="onValueChanged"/>.</summary>
-    public void SetTextWithoutNotify(string newText) => SetText(newText, false);
+    /// <summary>Sets the text (caret at its end) without raising <see cref="onValueChanged"/>.</summary>
+    public void SetTextWithoutNotify(string newText) => Replace(newText, false);
 
     /// <summary>Starts editing.</summary>
     public void ActivateInputField()
@@ -308,6 +308,12 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
             ContentType.EmailAddress => char.IsAsciiLetterOrDigit(c) || (EmailSymbols.Contains(c) && (c != '@' || !s.Contains('@'))),
             _ => true,
         };
+    }
+
+    private void Replace(string newText, bool notify)
+    {
+        SetText(newText, notify);
+        MoveCaret(value.Length);
     }
 
     private void SetText(string newText, bool notify)

@@ -65,6 +65,7 @@ public sealed partial class LobbyTests : GameTest
     {
         var lobby = new LobbyFixture(Host, savedName: null);
         var field = lobby.UI.PlayerNameImput!;
+        Assert.True(field.isFocused, "The name window opened without its field ready for typing.");
         lobby.UI.UpdatePlayerName("");
         Assert.Equal(kx_LobbyUIV2.EmptyNameMessage, lobby.UI.PlayerNameError!.text);
 

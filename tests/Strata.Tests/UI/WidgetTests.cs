@@ -203,8 +203,11 @@ public sealed class WidgetTests : EngineTest
         Tap(KeyCode.Delete);
         Assert.Equal("|xb", label.text);
 
+        field.text = "set";
+        Assert.Equal("set|", label.text);
+
         events.Click(new Vector2(600, 600));
-        Assert.Equal("xb", label.text);
+        Assert.Equal("set", label.text);
         Assert.Equal(Color.white, field.CurrentTint);
     }
 
