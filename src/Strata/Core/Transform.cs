@@ -306,7 +306,14 @@ public class Transform : Component
     {
         hasChanged = true;
         poseStamp = ++lastPoseStamp;
+        if (holdsStatics) StaticsMoved = true;
     }
+
+    /// <summary>Set on a static collider's transform and its parents: their moves mean the physics grid needs refiling.</summary>
+    internal bool holdsStatics;
+
+    /// <summary>Whether a transform holding a static collider changed since physics last refiled; physics clears it.</summary>
+    internal static bool StaticsMoved { get; set; }
 
     /// <summary>Rises on every pose or parent change, from one counter for all transforms, so physics sees moved colliders cheaply.</summary>
     internal long poseStamp;

@@ -191,6 +191,8 @@ internal sealed class PhysicsSystem : EngineSystem
         c.listIndex = list.Count;
         list.Add(c);
         if (c.IsMover) return;
+        for (var t = c.transform; t is not null; t = t.parent) t.holdsStatics = true;
+        Transform.StaticsMoved = true;
         grid.Insert(c);
         WakeAround(c.shape);
     }
@@ -244,11 +246,16 @@ internal sealed class PhysicsSystem : EngineSystem
         Place(c);
     }
 
-    /// <summary>Refiles static colliders whose transform (or a parent) moved; checks moved parents of moving ones.</summary>
+    /// <summary>
+    /// Refiles static colliders whose transform (or a parent) moved, walking them only when a transform they hang
+    /// from changed; checks moved parents of moving ones.
+    /// </summary>
     private void SyncStatics()
     {
         reclassify.Clear();
-        for (var i = 0; i < statics.Count; i++)
+        var staticsMoved = Transform.StaticsMoved;
+        Transform.StaticsMoved = false;
+        for (var i = 0; staticsMoved && i < statics.Count; i++)
         {
             var c = statics[i];
             var stamp = Collider.ChainStamp(c.transform);
