@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> items = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<Camera> byDepth = new();
     private readonly Dictionary<Strata.Mesh, Dictionary<Material, InstanceRun>> runsByMesh = new(ReferenceEqualityComparer.Instance);
     private readonly List<InstanceRun> runs = new();
     private readonly List<Strata.Mesh> unusedMeshes = new();
@@ -51,8 +52,8 @@ internal sealed class SceneRenderer : IDisposable
         if (++frame % 120 == 0) ReleaseUnusedRuns();
         CollectItems();
         var lighting = SceneLighting.Current();
+        Camera.CollectByDepth(byDepth);
         cameras.Clear();
-        var byDepth = Camera.allCameras;
         foreach (var camera in byDepth)
         {
             if (camera.isActiveAndEnabled && camera.targetTexture is not null) cameras.Add(camera);
