@@ -9,8 +9,10 @@ internal static class Program
     private const int Count = 10_000;
     private const int Frames = 600;
 
-    private static int Main()
+    private static int Main(string[] args)
     {
+        if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);
+        if (args is ["physics"]) return PhysicsBench.Run();
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");
