@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks, and with "room N [seconds]" a room of N real players over UDP. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views" and "physics" the city's drawing and physics. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -21,6 +21,8 @@ internal static class Program
             RoomBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 8, args.Length > 2 ? double.Parse(args[2], inv) : 10);
             return 0;
         }
+        if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);
+        if (args is ["physics"]) return PhysicsBench.Run();
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");
