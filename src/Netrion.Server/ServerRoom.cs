@@ -274,7 +274,7 @@ internal sealed class ServerRoom
         var sentMs = unchecked((uint)r.ReadInt());
         var count = r.ReadByte();
         var w = server.BeginMessage(OpCode.StreamData);
-        w.WriteInt(sender.Actor);
+        w.WriteVarUInt((uint)sender.Actor);
         w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         var countAt = w.Length;
         w.WriteByte(0);

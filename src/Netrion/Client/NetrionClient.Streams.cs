@@ -47,7 +47,7 @@ public sealed partial class NetrionClient
 
     private void ReadStream(WireReader r)
     {
-        var sender = r.ReadInt();
+        var sender = (int)r.ReadVarUInt();
         var timestamp = r.ReadInt();
         var count = r.ReadByte();
         for (var i = 0; i < count; i++)
