@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views" and "physics" the city's drawing and physics. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -11,8 +11,23 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         // "drive kill|pursue PORT SECONDS": the second player of the screenshots, not a benchmark.
-        if (args is ["drive", var mode, var port, var seconds]) return ScreenshotDriver.Run(mode, int.Parse(port), float.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture));
+        if (args is ["drive", var mode, var drivePort, var driveSeconds])
+        {
+            return ScreenshotDriver.Run(mode, int.Parse(drivePort, inv), float.Parse(driveSeconds, inv));
+        }
+        if (args is ["room-client", var index, var clients, var port, var seconds])
+        {
+            return RoomClient.Run(int.Parse(index, inv), int.Parse(clients, inv), int.Parse(port, inv), double.Parse(seconds, inv));
+        }
+        if (args is ["room", ..])
+        {
+            RoomBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 8, args.Length > 2 ? double.Parse(args[2], inv) : 10);
+            return 0;
+        }
+        if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);
+        if (args is ["physics"]) return PhysicsBench.Run();
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");
@@ -21,7 +36,6 @@ internal static class Program
         Console.WriteLine($"  ratio:                  {dispatch / plain:F2}");
         MapBench.Run();
         CoreServicesBench.Run();
-        PersonBench.Run();
         DamageBench.Run();
         PursuitBench.Run();
         return 0;

@@ -36,10 +36,10 @@ internal sealed class BenchProbe : Behaviour, INetrionObservable
         {
             position.X += 0.1f;
             stream.Write(position);
-            stream.Write(Vector3.UnitX);
-            stream.Write(Quaternion.Identity);
+            stream.Write(Vector3.UnitX, StreamPrecision.Displacement);
+            stream.Write(Quaternion.Identity, StreamPrecision.Rotation);
             stream.Write(Vector3.UnitY);
-            stream.Write(Quaternion.Identity);
+            stream.Write(Quaternion.Identity, StreamPrecision.Rotation);
             stream.Write(3);
             stream.Write(true);
             stream.Write(Vector3.UnitZ);

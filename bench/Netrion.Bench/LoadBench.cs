@@ -8,12 +8,12 @@ namespace Netrion.Bench;
 
 /// <summary>
 /// One dedicated server process, rooms × clients in this process over UDP; each client streams 2 views at the
-/// serialization rate and sends 2 numbered calls per second. Reports the server's CPU time per second of
-/// traffic, what reached the clients, bytes per client, and whether any reliable call was lost or reordered.
+/// serialization rate and sends numbered calls (2 a second unless told otherwise; 0 for walking players only).
+/// Reports the server's CPU time per second of traffic, what reached the clients, bytes per client, and whether any reliable call was lost or reordered.
 /// </summary>
 internal static class LoadBench
 {
-    public static void Run(int rooms, int perRoom, double seconds, double loss)
+    public static void Run(int rooms, int perRoom, double seconds, double loss, double callsPerSecond)
     {
         using var server = StartServer(out var port);
         var watch = Stopwatch.StartNew();
@@ -50,9 +50,9 @@ internal static class LoadBench
             {
                 var client = clients[i].Client;
                 client.DispatchIncoming();
-                if (calls && now >= nextCall[i])
+                if (calls && callsPerSecond > 0 && now >= nextCall[i])
                 {
-                    nextCall[i] = now + 0.5;
+                    nextCall[i] = now + 1 / callsPerSecond;
                     views[i][0].RPC("Numbered", RpcTarget.Others, sequence[i]++);
                     sentCalls++;
                 }
@@ -68,6 +68,8 @@ internal static class LoadBench
         var calls0 = BenchProbe.Calls;
         var bytesIn0 = clients.Sum(c => c.Layer.BytesIn);
         var bytesOut0 = clients.Sum(c => c.Layer.BytesOut);
+        var datagramsIn0 = clients.Sum(c => c.Layer.DatagramsIn);
+        var datagramsOut0 = clients.Sum(c => c.Layer.DatagramsOut);
         var start = clock();
         while (clock() - start < seconds) Loop(() => Traffic(true));
         var elapsed = clock() - start;
@@ -77,14 +79,17 @@ internal static class LoadBench
         var calls = BenchProbe.Calls - calls0;
         var bytesIn = clients.Sum(c => c.Layer.BytesIn) - bytesIn0;
         var bytesOut = clients.Sum(c => c.Layer.BytesOut) - bytesOut0;
+        var datagramsIn = clients.Sum(c => c.Layer.DatagramsIn) - datagramsIn0;
+        var datagramsOut = clients.Sum(c => c.Layer.DatagramsOut) - datagramsOut0;
         var drainEnd = clock() + 20;
         var expectedCalls = sentCalls * (perRoom - 1);
         while (clock() < drainEnd && BenchProbe.Calls < expectedCalls) Loop(() => Traffic(false));
-        var label = loss > 0 ? $"load {rooms}x{perRoom}, {loss * 100:F0}% loss" : $"load {rooms}x{perRoom}";
+        var label = string.Format(CultureInfo.InvariantCulture, "load {0}x{1}, {2} calls/s each{3}", rooms, perRoom, callsPerSecond, loss > 0 ? $", {loss * 100:F0}% loss" : "");
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "{0}: server CPU {1:F0} ms per second of traffic ({2:F1}% of one core)", label, cpu / elapsed, cpu / elapsed / 10));
         Console.WriteLine(string.Format(inv, "{0}: delivered per second: {1:F0} stream view-ticks, {2:F0} calls (about {3:F0} messages relayed by the server)", label, streams / elapsed, calls / elapsed, (streams / 2.0 + calls) / elapsed));
-        Console.WriteLine(string.Format(inv, "{0}: UDP bytes per client per second: {1:F0} in, {2:F0} out", label, bytesIn / elapsed / clients.Count, bytesOut / elapsed / clients.Count));
+        Console.WriteLine(string.Format(inv, "{0}: UDP per client per second: {1:F0} bytes in {2:F1} datagrams, {3:F0} bytes out in {4:F1} datagrams", label,
+            bytesIn / elapsed / clients.Count, datagramsIn / elapsed / clients.Count, bytesOut / elapsed / clients.Count, datagramsOut / elapsed / clients.Count));
         Console.WriteLine(string.Format(inv, "{0}: reliable calls sent {1}, expected deliveries {2}, delivered {3}, out of order or missing {4}", label, sentCalls, expectedCalls, BenchProbe.Calls, BenchProbe.OutOfOrder));
         foreach (var (client, _) in clients) client.Disconnect();
         BenchProbe.Reset();

@@ -12,6 +12,7 @@ internal static class Program
         var rooms = IntArg(args, "--rooms", 100);
         var perRoom = IntArg(args, "--per-room", 8);
         var seconds = IntArg(args, "--seconds", 10);
+        var calls = IntArg(args, "--calls", 2);
         _ = new HeadlessHost();
         BenchProbe.Register();
         Strata.Debug.Logged += (type, text) =>
@@ -20,8 +21,8 @@ internal static class Program
         };
         if (mode is "all" or "codec") CodecBench.Run();
         if (mode is "all" or "rtt") RoundTripBench.Run(2000);
-        if (mode is "all" or "load") LoadBench.Run(rooms, perRoom, seconds, 0);
-        if (mode is "all" or "loss") LoadBench.Run(rooms, perRoom, seconds, 0.2);
+        if (mode is "all" or "load") LoadBench.Run(rooms, perRoom, seconds, 0, calls);
+        if (mode is "all" or "loss") LoadBench.Run(rooms, perRoom, seconds, 0.2, calls);
         return 0;
     }
 

@@ -13,7 +13,7 @@ internal static class RoundTripBench
 
     public static void Run(int samples)
     {
-        using var server = RoomServer.StartUdp("127.0.0.1", 0);
+        var server = RoomServer.StartUdp("127.0.0.1", 0);
         var watch = Stopwatch.StartNew();
         var client = new NetrionClient(null, () => watch.Elapsed.TotalSeconds);
         client.ConnectUsingSettings(new ServerSettings { AppId = "bench", Port = server.Port }, "bench");
@@ -42,9 +42,16 @@ internal static class RoundTripBench
             if (i >= 0) times.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
         }
         BenchProbe.OnEcho = null;
-        times.Sort();
-        Console.WriteLine($"rtt: {samples} RPC round trips (one every {PaceMs} ms) over loopback UDP: median {times[times.Count / 2]:F3} ms, p99 {times[(int)(times.Count * 0.99)]:F3} ms, max {times[^1]:F3} ms");
         client.Disconnect();
+        server.Dispose();
+        times.Sort();
+        var bare = BareEcho.Run(samples, PaceMs);
+        double Median(List<double> t) => t[t.Count / 2];
+        double P99(List<double> t) => t[(int)(t.Count * 0.99)];
+        Console.WriteLine($"rtt: {samples} round trips each (one every {PaceMs} ms) over loopback UDP, in this process");
+        Console.WriteLine($"rtt:   Netrion RPC AllViaServer: median {Median(times):F3} ms, p99 {P99(times):F3} ms, max {times[^1]:F3} ms");
+        Console.WriteLine($"rtt:   bare LiteNetLib echo:     median {Median(bare):F3} ms, p99 {P99(bare):F3} ms, max {bare[^1]:F3} ms");
+        Console.WriteLine($"rtt:   ratio: median {Median(times) / Median(bare):F2}x, p99 {P99(times) / P99(bare):F2}x");
     }
 
     private static void Pump(NetrionClient client, Func<bool> condition)

@@ -5,7 +5,9 @@ namespace Netrion.Server;
 /// <summary>
 /// The room server: peers partitioned by (application id, game version), lobbies, matchmaking, rooms and the
 /// relay of everything said in them. Transport-agnostic and single-threaded: <see cref="Poll"/> does all the
-/// work, either from a test or from the thread <see cref="Start"/> runs. It never throws on what a peer sends:
+/// work, either from a test or from the thread <see cref="Start"/> runs. Reliable traffic is answered and relayed
+/// in the poll it arrives in; streams are gathered per receiver and sent once a tick, one datagram each, or as
+/// soon as every other player of the room has streamed to it since its last one. It never throws on what a peer sends:
 /// malformed messages are dropped and counted, and a peer that keeps sending them is disconnected.
 /// </summary>
 public sealed class RoomServer : IServerTransportListener, IDisposable
@@ -18,6 +20,14 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly WireWriter message = new(1024);
     private readonly WireReader reader = new() { KeepCustomRaw = true };
     private readonly Action<byte[], int, int> handleMessage;
+    private readonly List<ServerPeer> reliableDue = new();
+    private readonly List<ServerPeer> streamsDue = new();
+    private readonly List<ServerPeer> streamsReady = new();
+    private readonly List<ServerPeer> closing = new();
+    private readonly List<ServerRoom> expired = new();
+    private long nextTickMs;
+    private long lastPushMs = long.MinValue / 2;
+    private bool pushPending;
     private ServerPeer? receivingPeer;
     private TransportChannel receivingChannel;
     private Thread? thread;
@@ -78,15 +88,45 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     /// <inheritdoc />
     public void Dispose() => Stop();
 
-    /// <summary>Handles everything that arrived, then sends what it caused.</summary>
+    /// <summary>Handles everything that arrived and sends the reliable messages it caused; on a tick, sends the gathered streams too.</summary>
     public void Poll()
     {
         transport.Poll(this);
-        foreach (var peer in peers.Values.Where(p => p.Closing).ToArray()) DropPeer(peer);
-        ExpireEmptyRooms();
+        for (var i = 0; i < closing.Count; i++) DropPeer(closing[i]);
+        closing.Clear();
+        var tick = clock.ElapsedMs >= nextTickMs;
+        if (tick)
+        {
+            nextTickMs = Math.Max(nextTickMs + options.TickMs, clock.ElapsedMs);
+            ExpireEmptyRooms();
+        }
         SendRoomLists();
-        foreach (var peer in peers.Values) peer.Flush(transport);
+        pushPending |= FlushDue(reliableDue, TransportChannel.Reliable);
+        if (tick) pushPending |= FlushDue(streamsDue, TransportChannel.Sequenced);
+        pushPending |= FlushDue(streamsReady, TransportChannel.Sequenced);
+        if (!pushPending || clock.ElapsedMs - lastPushMs < options.MinPushGapMs) return;
         transport.Flush();
+        pushPending = false;
+        lastPushMs = clock.ElapsedMs;
+    }
+
+    /// <summary>Milliseconds the server thread may sleep: until the next tick, or the next push when one waits.</summary>
+    internal int MsUntilWork
+    {
+        get
+        {
+            var untilTick = Math.Clamp(nextTickMs - clock.ElapsedMs, 0, options.TickMs);
+            if (pushPending) untilTick = Math.Min(untilTick, Math.Max(0, lastPushMs + options.MinPushGapMs - clock.ElapsedMs));
+            return (int)untilTick;
+        }
+    }
+
+    private bool FlushDue(List<ServerPeer> due, TransportChannel channel)
+    {
+        var any = due.Count > 0;
+        for (var i = 0; i < due.Count; i++) due[i].FlushChannel(transport, channel);
+        due.Clear();
+        return any;
     }
 
     void IServerTransportListener.OnPeerConnected(int peer) => peers[peer] = new ServerPeer(peer, options);
@@ -116,16 +156,29 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         return message;
     }
 
-    internal void Send(ServerPeer peer, WireWriter w, TransportChannel channel = TransportChannel.Reliable)
+    internal void Send(ServerPeer peer, WireWriter w, TransportChannel channel = TransportChannel.Reliable) => Send(peer, w.Written, channel);
+
+    internal void SendRaw(ServerPeer peer, byte[] bytes) => Send(peer, bytes, TransportChannel.Reliable);
+
+    private void Send(ServerPeer peer, ReadOnlySpan<byte> message, TransportChannel channel)
     {
         MessagesSent++;
-        peer.Enqueue(transport, w.Written, channel);
+        if (peer.Enqueue(transport, message, channel)) (channel == TransportChannel.Reliable ? reliableDue : streamsDue).Add(peer);
+        if (channel != TransportChannel.Sequenced) return;
+        peer.StreamsQueued++;
+        if (!peer.StreamsReady && peer.Room is { } room && peer.StreamsQueued >= room.Players.Count - 1)
+        {
+            peer.StreamsReady = true;
+            streamsReady.Add(peer);
+        }
     }
 
-    internal void SendRaw(ServerPeer peer, byte[] bytes)
+    /// <summary>Marks a peer to be disconnected at the end of this poll's handling.</summary>
+    private void Close(ServerPeer peer)
     {
-        MessagesSent++;
-        peer.Enqueue(transport, bytes, TransportChannel.Reliable);
+        if (peer.Closing) return;
+        peer.Closing = true;
+        closing.Add(peer);
     }
 
     internal static void WriteRawTable(WireWriter w, IEnumerable<KeyValuePair<string, byte[]>> table)
@@ -152,7 +205,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             {
                 options.Log?.Invoke($"Room server error: {e}");
             }
-            transport.WaitForTraffic(1);
+            transport.WaitForTraffic(MsUntilWork);
         }
     }
 
@@ -165,7 +218,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             if (++peer.RateDrops >= options.MaxRateDrops)
             {
                 options.Log?.Invoke($"Peer {peer.Id} disconnected: over the message rate.");
-                peer.Closing = true;
+                Close(peer);
             }
             return;
         }
@@ -376,7 +429,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     {
         var room = sender.Room;
         if (room is null || sender.Actor != room.MasterActor || actor == sender.Actor) return;
-        if (room.Players.TryGetValue(actor, out var target)) target.Closing = true;
+        if (room.Players.TryGetValue(actor, out var target)) Close(target);
     }
 
     private void Fail(ServerPeer peer, OpCode op, short code, string text)
@@ -393,7 +446,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         options.Log?.Invoke($"Peer {peer.Id} sent a malformed message: {what}");
         if (++peer.Offences < options.MaxOffences) return;
         options.Log?.Invoke($"Peer {peer.Id} disconnected after {peer.Offences} malformed messages.");
-        peer.Closing = true;
+        Close(peer);
     }
 
     private void DropPeer(ServerPeer peer)
@@ -409,12 +462,16 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     {
         foreach (var partition in partitions.Values)
         {
-            foreach (var room in partition.Rooms.Values.ToArray())
+            foreach (var room in partition.Rooms.Values)
             {
-                if (room.Players.Count > 0 || room.EmptySinceMs < 0 || clock.ElapsedMs - room.EmptySinceMs < room.EmptyRoomTtlMs) continue;
+                if (room.Players.Count == 0 && room.EmptySinceMs >= 0 && clock.ElapsedMs - room.EmptySinceMs >= room.EmptyRoomTtlMs) expired.Add(room);
+            }
+            foreach (var room in expired)
+            {
                 partition.Rooms.Remove(room.Name);
                 room.Lobby.ListChanged = true;
             }
+            expired.Clear();
         }
     }
 

@@ -21,13 +21,24 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     public bool Closing { get; set; }
     public RateLimiter Rate { get; } = new(options.MessagesPerSecond, options.MessageBurst);
 
-    /// <summary>Adds a message to this peer's next packet on the channel, sending the packet first when it would grow too large.</summary>
-    public void Enqueue(IServerTransport transport, ReadOnlySpan<byte> message, TransportChannel channel)
+    /// <summary>Stream messages gathered for this peer since its last stream datagram.</summary>
+    public int StreamsQueued { get; set; }
+
+    /// <summary>Whether its gathered streams are listed to go before the tick.</summary>
+    public bool StreamsReady { get; set; }
+
+    /// <summary>
+    /// Adds a message to this peer's next packet on the channel, sending the packet first when it would grow too
+    /// large; true when the packet was empty before, so the caller lists this peer as having work.
+    /// </summary>
+    public bool Enqueue(IServerTransport transport, ReadOnlySpan<byte> message, TransportChannel channel)
     {
         var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        var wasEmpty = packet.Length == 0;
         var limit = channel == TransportChannel.Reliable ? ProtocolLimits.ReliablePacketBytes : ProtocolLimits.ServerSequencedPacketBytes;
         if (packet.Length > 0 && packet.Length + message.Length + Packet.MaxLengthPrefixBytes > limit) FlushChannel(transport, channel);
         Packet.AppendMessage(packet, message);
+        return wasEmpty;
     }
 
     /// <summary>Sends what is queued on both channels.</summary>
@@ -37,9 +48,15 @@ internal sealed class ServerPeer(int id, ServerOptions options)
         FlushChannel(transport, TransportChannel.Sequenced);
     }
 
-    private void FlushChannel(IServerTransport transport, TransportChannel channel)
+    /// <summary>Sends what is queued on one channel.</summary>
+    public void FlushChannel(IServerTransport transport, TransportChannel channel)
     {
         var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        if (channel == TransportChannel.Sequenced)
+        {
+            StreamsQueued = 0;
+            StreamsReady = false;
+        }
         if (packet.Length == 0) return;
         transport.Send(Id, packet.Written, channel);
         packet.Clear();

@@ -274,17 +274,17 @@ internal sealed class ServerRoom
         var sentMs = unchecked((uint)r.ReadInt());
         var count = r.ReadByte();
         var w = server.BeginMessage(OpCode.StreamData);
-        w.WriteInt(sender.Actor);
+        w.WriteVarUInt((uint)sender.Actor);
         w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         var countAt = w.Length;
         w.WriteByte(0);
         var accepted = 0;
         for (var i = 0; i < count; i++)
         {
-            var viewId = r.ReadInt();
+            var viewId = (int)r.ReadVarUInt();
             var block = r.ReadBlock();
             if (!MayStream(sender.Actor, viewId)) continue;
-            w.WriteInt(viewId);
+            w.WriteVarUInt((uint)viewId);
             w.WriteBlock(block);
             accepted++;
         }

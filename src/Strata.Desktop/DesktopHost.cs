@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Strata.Desktop.Audio;
 
 namespace Strata.Desktop;
 
@@ -15,6 +16,9 @@ public static class DesktopHost
     /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
     public static bool AudioAvailable { get; private set; }
 
+    /// <summary>Why no window can be opened here (no display, or one without OpenGL), or null when one can.</summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
+
     /// <summary>
     /// Opens the window, calls boot, and loops until the window closes or the frame count runs out; returns the
     /// exit code (1 when there is no display, boot throws or the screenshot cannot be written). Call it once
@@ -26,9 +30,9 @@ public static class DesktopHost
         try
         {
             if (options.Development) Debug.isDebugBuild = true;
-            if (!DisplayProbe.CanOpenWindow())
+            if (DisplayProbe.Problem() is { } problem)
             {
-                Debug.LogError("No display to open the window on (is DISPLAY set?).");
+                Debug.LogError(problem);
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,7 +46,10 @@ public static class DesktopHost
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             OpenAudio();
+            InputFeed.Clicks = ClickWatch.Open();
             var exitCode = RunWindow(options, boot);
+            InputFeed.Clicks?.Dispose();
+            InputFeed.Clicks = ClickWatch.Open();
             if (AudioAvailable) Raylib.CloseAudioDevice();
             AudioAvailable = false;
             Raylib.CloseWindow();
@@ -110,6 +117,7 @@ public static class DesktopHost
     {
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        InputFeed.Clicks?.Collect(Raylib.IsCursorOnScreen());
     }
 
     private static void ApplyRequestedResolution()
@@ -132,7 +140,11 @@ public static class DesktopHost
 
     private static void OpenAudio()
     {
+        AlsaQuiet.Apply();
+        // A missing device is reported once, by the line below, not also by raylib.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (AudioAvailable || audioWarningGiven) return;
         audioWarningGiven = true;

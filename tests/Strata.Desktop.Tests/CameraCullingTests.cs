@@ -32,6 +32,18 @@ public sealed class CameraCullingTests
     }
 
     [Fact]
+    public void LayerDistancesAreNotScaledAgainByTheQualityBias()
+    {
+        _ = new HeadlessHost();
+        QualitySettings.lodBias = 0.5f;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        // The game writes its distances with the bias in them already.
+        camera.layerCullDistances[3] = 20f;
+
+        Assert.True(new CameraView(camera).Sees(new Vector3(0f, 0f, 15f), 0.5f, 3));
+    }
+
+    [Fact]
     public void SphericalLayerDistancesCountTheSidewaysOffsetToo()
     {
         _ = new HeadlessHost();

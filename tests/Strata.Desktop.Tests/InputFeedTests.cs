@@ -46,4 +46,17 @@ public sealed class InputFeedTests
 
         Assert.True(Input.GetKey(KeyCode.W));
     }
+
+    /// <summary>A click the window library never saw (both edges inside one of its polls) still clicks.</summary>
+    [Fact]
+    public void AMouseClickTheLibraryMissedReadsAsAPressThenARelease()
+    {
+        var host = new HeadlessHost();
+        InputFeed.MouseEdge(KeyCode.Mouse0, pressed: false, released: false, down: false, lostClick: true);
+
+        host.Step();
+        Assert.True(Input.GetMouseButtonDown(0));
+        host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+    }
 }

@@ -181,6 +181,8 @@ public static class PersonRig
             cameraObject.transform.localPosition = options.Look.cameraThirdPersonPosition;
             var camera = cameraObject.AddComponent<Camera>();
             camera.farClipPlane = 1500f;
+            // The map's cull distances stop it where the fog hides everything.
+            cameraObject.AddComponent<LayerCullableCamera>();
             var weapons = Child("Weapons", hitReactions).transform;
             var headLook = Child("HeadLook", pivot).transform;
             headLook.localPosition = new Vector3(0f, 0f, 8f);

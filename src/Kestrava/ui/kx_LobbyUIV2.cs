@@ -83,7 +83,7 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
             ChangeWindow(LobbyMode.PlayerName);
             return;
         }
-        if (PlayerNameError is not null) PlayerNameError.text = "";
+        ClearNameError();
         NetrionNetwork.NickName = name;
         GameData.PlayerName = name;
         isChangeName = false;
@@ -111,7 +111,10 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
     {
         switch (mode)
         {
-            case LobbyMode.PlayerName: Set(true, false, false, false); break;
+            case LobbyMode.PlayerName:
+                Set(true, false, false, false);
+                FocusNameField();
+                break;
             case LobbyMode.Connecting: Set(false, true, false, false); break;
             case LobbyMode.Main:
                 Set(false, false, true, false);
@@ -173,7 +176,27 @@ public sealed class kx_LobbyUIV2 : NetrionCallbacksBehaviour
     }
 
     /// <inheritdoc />
-    protected override void Start() => CheckPlayerName();
+    protected override void Start()
+    {
+        if (playerNameImput is { } field)
+        {
+            // Return in the field confirms like the button; typing takes back the last refusal.
+            field.onSubmit.AddListener(UpdatePlayerName);
+            field.onValueChanged.AddListener(_ => ClearNameError());
+        }
+        CheckPlayerName();
+    }
+
+    /// <summary>The name window opens ready for typing, its caret showing.</summary>
+    private void FocusNameField()
+    {
+        if (playerNameImput is { } field && field.IsAlive() && EventSystem.current is { } events) events.SetSelectedGameObject(field.gameObject);
+    }
+
+    private void ClearNameError()
+    {
+        if (PlayerNameError is not null) PlayerNameError.text = "";
+    }
 
     private void Set(bool playerName, bool connecting, bool main, bool shop)
     {

@@ -91,6 +91,7 @@ public sealed partial class NetrionClient
                 var player = ReadPlayer(r);
                 if (room is null) break;
                 room.AddPlayer(player);
+                SendSchemasNextTick();
                 Raise<IInRoomCallbacks>(c => c.OnPlayerJoined(player));
                 break;
             }
@@ -154,7 +155,12 @@ public sealed partial class NetrionClient
                 var id = r.ReadInt();
                 var owner = r.ReadInt();
                 if (id < ProtocolLimits.ActorBlock) sceneOwners[id] = owner;
-                if (FindView(id) is { } view) view.OwnerActorNr = owner;
+                if (FindView(id) is { } view)
+                {
+                    view.OwnerActorNr = owner;
+                    // A new writer numbers its schemas afresh.
+                    view.ReceivedSchema = null;
+                }
                 break;
             }
             case OpCode.StreamData: ReadStream(r); break;

@@ -109,6 +109,11 @@ public sealed class NetrionView : Behaviour
     internal bool StreamWarned { get; set; }
     internal byte[]? LastSentStream { get; set; }
     internal int LastSentStreamLength { get; set; }
+    internal byte[] SentSchema { get; set; } = [];
+    internal int SentSchemaId { get; set; }
+    internal int TicksUntilSchema { get; set; }
+    internal int SchemaBurstLeft { get; set; }
+    internal StreamSchema? ReceivedSchema { get; set; }
 
     private object?[]? data;
 

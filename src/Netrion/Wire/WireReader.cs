@@ -111,6 +111,13 @@ public sealed class WireReader
         throw new WireFormatException("A length does not fit 32 bits.");
     }
 
+    /// <summary>Reads a zigzag-encoded signed integer.</summary>
+    public int ReadVarInt()
+    {
+        var raw = ReadVarUInt();
+        return (int)(raw >> 1) ^ -(int)(raw & 1);
+    }
+
     /// <summary>Reads a count and checks it against a limit and against the bytes left (each item takes at least minItemBytes).</summary>
     public int ReadCount(int limit, int minItemBytes = 1)
     {

@@ -92,6 +92,9 @@ public sealed class WireWriter
         WriteByte((byte)value);
     }
 
+    /// <summary>Writes a signed integer zigzag-encoded in 7-bit groups, so small magnitudes of either sign take one byte.</summary>
+    public void WriteVarInt(int value) => WriteVarUInt((uint)((value << 1) ^ (value >> 31)));
+
     /// <summary>Writes a string (or null) as its UTF-8 length plus one, then the bytes.</summary>
     public void WriteString(string? value)
     {

@@ -14,7 +14,6 @@ internal readonly struct CameraView
     private readonly float halfWidth;
     private readonly float halfHeight;
     private readonly float[] layerDistances;
-    private readonly float distanceScale;
 
     public CameraView(Camera camera)
     {
@@ -29,7 +28,6 @@ internal readonly struct CameraView
         halfHeight = camera.orthographicSize;
         halfWidth = halfHeight * camera.aspect;
         layerDistances = camera.layerCullDistances;
-        distanceScale = QualitySettings.lodBias;
     }
 
     public Matrix4x4 View => view;
@@ -48,7 +46,8 @@ internal readonly struct CameraView
         if (p.Z + radius < near || p.Z - radius > far) return false;
         if ((uint)layer < (uint)layerDistances.Length && layerDistances[layer] > 0f)
         {
-            var limit = layerDistances[layer] * distanceScale;
+            // The game writes the distances with the quality level's bias already in them.
+            var limit = layerDistances[layer];
             var distance = camera.layerCullSpherical ? p.Length() : p.Z;
             if (distance - radius > limit) return false;
         }

@@ -12,6 +12,7 @@ internal sealed class GpuResources : IDisposable
     private const int UnusedFramesBeforeRelease = 600;
 
     private readonly Dictionary<Strata.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Strata.Mesh, GpuMesh> instancedMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Strata.Texture2D, UploadedTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, UploadedTarget> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> released = new();
@@ -26,17 +27,26 @@ internal sealed class GpuResources : IDisposable
         frame++;
         if (frame % 120 != 0) return;
         Sweep(meshes, m => m.LastUsedFrame, m => m.Dispose());
+        Sweep(instancedMeshes, m => m.LastUsedFrame, m => m.Dispose());
         Sweep(textures, t => t.LastUsedFrame, t => Raylib.UnloadTexture(t.Texture));
         Sweep(targets, t => t.LastUsedFrame, t => Raylib.UnloadRenderTexture(t.RenderTexture));
     }
 
-    public GpuMesh Mesh(Strata.Mesh mesh)
+    public GpuMesh Mesh(Strata.Mesh mesh) => Mesh(meshes, mesh);
+
+    /// <summary>
+    /// The copy of a mesh for instanced draws: an instanced draw leaves per-instance attributes on the vertex
+    /// array, which would spoil a plain draw of the same copy.
+    /// </summary>
+    public GpuMesh InstancedMesh(Strata.Mesh mesh) => Mesh(instancedMeshes, mesh);
+
+    private GpuMesh Mesh(Dictionary<Strata.Mesh, GpuMesh> cache, Strata.Mesh mesh)
     {
-        if (!meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        if (!cache.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
             gpu = GpuMesh.Upload(mesh);
-            meshes[mesh] = gpu;
+            cache[mesh] = gpu;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
@@ -67,9 +77,11 @@ internal sealed class GpuResources : IDisposable
     public void Dispose()
     {
         foreach (var mesh in meshes.Values) mesh.Dispose();
+        foreach (var mesh in instancedMeshes.Values) mesh.Dispose();
         foreach (var texture in textures.Values) Raylib.UnloadTexture(texture.Texture);
         foreach (var target in targets.Values) Raylib.UnloadRenderTexture(target.RenderTexture);
         meshes.Clear();
+        instancedMeshes.Clear();
         textures.Clear();
         targets.Clear();
     }

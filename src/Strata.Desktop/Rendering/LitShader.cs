@@ -5,8 +5,8 @@ namespace Strata.Desktop.Rendering;
 
 /// <summary>
 /// Our one lit, fogged shader: a sun (direction and colour), ambient light, emission, the material tint and
-/// texture, and linear, exponential or squared-exponential fog. The instanced variant takes each box's
-/// transform as the <c>instanceTransform</c> attribute.
+/// texture, and linear, exponential or squared-exponential fog. The instanced variant takes each instance's
+/// transform, packed by <see cref="InstanceTransform"/>, as the <c>instanceTransform</c> attribute.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -42,10 +42,17 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            // The free last row holds the inverse squared axis lengths: model times those turns normals.
+            mat4 model = instanceTransform;
+            vec3 inverseScaleSquared = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = mat3(model) * (vertexNormal * inverseScaleSquared);
+            gl_Position = mvp * world;
         }
         """;
 

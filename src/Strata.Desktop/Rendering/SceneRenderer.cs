@@ -8,7 +8,7 @@ namespace Strata.Desktop.Rendering;
 /// Draws the active mesh renderers through every enabled camera, by depth: cameras with a target texture
 /// first (so the screen can show them this frame), then the screen cameras. Each camera clears its viewport
 /// as its flags say, culls by layer mask, per-layer distance, far plane and frustum, draws the static boxes
-/// instanced, then the other opaque meshes, then transparent ones far to near, then (in development builds) the debug lines.
+/// instanced, then the other opaque meshes (one instanced call per mesh and material), then transparent ones far to near, then (in development builds) the debug lines.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +18,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> items = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<Camera> byDepth = new();
+    private readonly Dictionary<Strata.Mesh, Dictionary<Material, InstanceRun>> runsByMesh = new(ReferenceEqualityComparer.Instance);
+    private readonly List<InstanceRun> runs = new();
+    private readonly List<Strata.Mesh> unusedMeshes = new();
+    private readonly Comparison<DrawItem> farToNear;
+    private readonly List<(int Count, StaticBatches.Group Group)> seenGroups = new();
+    private static readonly Comparison<(int Count, StaticBatches.Group Group)> NearestGroupFirst =
+        (a, b) => a.Group.NearestDepth.CompareTo(b.Group.NearestDepth);
+    private CameraView sortView;
+    private int frame;
+    private int pass;
     private readonly GpuMesh instancedCube;
     private RlMaterial plainMaterial;
     private RlMaterial instancedMaterial;
@@ -32,15 +43,17 @@ internal sealed class SceneRenderer : IDisposable
         instancedMaterial.Shader = shader.Instanced;
         // The instanced draw leaves per-instance attributes on the mesh's vertex array, so it gets its own copy.
         instancedCube = GpuMesh.Upload(PrimitiveMeshes.Get(PrimitiveType.Cube));
+        farToNear = (a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center));
     }
 
     public void Draw()
     {
         batches.Refresh();
+        if (++frame % 120 == 0) ReleaseUnusedRuns();
         CollectItems();
         var lighting = SceneLighting.Current();
+        Camera.CollectByDepth(byDepth);
         cameras.Clear();
-        var byDepth = Camera.allCameras;
         foreach (var camera in byDepth)
         {
             if (camera.isActiveAndEnabled && camera.targetTexture is not null) cameras.Add(camera);
@@ -153,12 +166,18 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The static boxes, groups with the nearest chunks first so hidden pixels are rejected before shading.</summary>
     private unsafe void DrawBatches(in CameraView view)
     {
+        seenGroups.Clear();
         foreach (var group in batches.Groups)
         {
             var count = group.Collect(view);
-            if (count == 0) continue;
+            if (count > 0) seenGroups.Add((count, group));
+        }
+        seenGroups.Sort(NearestGroupFirst);
+        foreach (var (count, group) in seenGroups)
+        {
             Prepare(ref instancedMaterial, group.Material, true);
             fixed (Matrix4x4* transforms = group.Visible)
             {
@@ -170,16 +189,66 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawItems(in CameraView view)
     {
         transparent.Clear();
+        runs.Clear();
+        pass++;
         foreach (var item in items)
         {
             if (!view.Sees(item.Center, item.Radius, item.Layer)) continue;
             if (item.IsTransparent) transparent.Add(item);
+            else if (InstanceTransform.Fits(item.LocalToWorld)) Run(item).Add(item.LocalToWorld);
             else Draw(item);
         }
+        foreach (var run in runs) DrawRun(run);
         if (transparent.Count == 0) return;
-        var sortView = view;
-        transparent.Sort((a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center)));
+        sortView = view;
+        transparent.Sort(farToNear);
         foreach (var item in transparent) Draw(item);
+    }
+
+    /// <summary>This frame's run of the item's mesh and material, started empty on first use in the camera.</summary>
+    private InstanceRun Run(in DrawItem item)
+    {
+        if (!runsByMesh.TryGetValue(item.Mesh, out var byMaterial))
+        {
+            byMaterial = new Dictionary<Material, InstanceRun>(ReferenceEqualityComparer.Instance);
+            runsByMesh[item.Mesh] = byMaterial;
+        }
+        if (!byMaterial.TryGetValue(item.Material, out var run))
+        {
+            run = new InstanceRun(item.Mesh, item.Material);
+            byMaterial[item.Material] = run;
+        }
+        if (run.Pass != pass)
+        {
+            run.Clear();
+            run.Pass = pass;
+            run.LastUsedFrame = frame;
+            runs.Add(run);
+        }
+        return run;
+    }
+
+    private unsafe void DrawRun(InstanceRun run)
+    {
+        Prepare(ref instancedMaterial, run.Material, true);
+        var gpu = resources.InstancedMesh(run.Mesh);
+        fixed (Matrix4x4* transforms = run.Transforms)
+        {
+            foreach (var chunk in gpu.Chunks) Raylib.DrawMeshInstanced(chunk, instancedMaterial, transforms, run.Count);
+        }
+    }
+
+    /// <summary>Lets go of the runs of meshes no camera drew for a while, so generated meshes do not pile up.</summary>
+    private void ReleaseUnusedRuns()
+    {
+        unusedMeshes.Clear();
+        foreach (var (mesh, byMaterial) in runsByMesh)
+        {
+            var used = false;
+            foreach (var run in byMaterial.Values) used |= frame - run.LastUsedFrame < 120;
+            if (!used) unusedMeshes.Add(mesh);
+        }
+        foreach (var mesh in unusedMeshes) runsByMesh.Remove(mesh);
     }
 
     private void Draw(in DrawItem item)

@@ -4,22 +4,36 @@ namespace Strata.Desktop.UI;
 
 /// <summary>
 /// DejaVu Sans and DejaVu Sans Bold from <c>assets/fonts</c>, loaded on first use with Latin-1, Latin
-/// Extended-A, Greek, Cyrillic and the game's extra codepoints. Fonts load at one size and scale, so large
-/// text stays smooth and small text stays legible.
+/// Extended-A, Greek, Cyrillic and the game's extra codepoints. Text up to <see cref="BasePixelSize"/> draws
+/// from one face scaled down, so small text stays legible; larger text (titles) draws from a face rasterised
+/// at its own size step, so it stays sharp instead of being an enlarged bitmap.
 /// </summary>
 internal sealed class Fonts(IEnumerable<int> extraCodepoints) : IDisposable
 {
-    private const int PixelSize = 48;
+    /// <summary>The pixel size of the face that serves every text up to this size.</summary>
+    public const int BasePixelSize = 48;
+
+    /// <summary>Larger faces load at multiples of this, so a few faces serve every large size.</summary>
+    public const int LargeSizeStep = 24;
 
     private readonly IReadOnlyCollection<int> codepoints = Codepoints(extraCodepoints);
-    private FontFace? regular;
-    private FontFace? bold;
+    private readonly Dictionary<(bool Bold, int PixelSize), FontFace> faces = new();
 
-    public FontFace Regular => regular ??= FontFace.Load(PathOf("DejaVuSans.ttf"), PixelSize, codepoints);
+    /// <summary>The face to draw and measure text of this size with.</summary>
+    public FontFace Face(bool isBold, float size)
+    {
+        var pixelSize = LoadSize(size);
+        if (!faces.TryGetValue((isBold, pixelSize), out var face))
+        {
+            face = FontFace.Load(PathOf(isBold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"), pixelSize, codepoints);
+            faces[(isBold, pixelSize)] = face;
+        }
+        return face;
+    }
 
-    public FontFace Bold => bold ??= FontFace.Load(PathOf("DejaVuSans-Bold.ttf"), PixelSize, codepoints);
-
-    public FontFace Face(bool isBold) => isBold ? Bold : Regular;
+    /// <summary>The pixel size a face is rasterised at to draw text of a size: the base face, or the next step up.</summary>
+    public static int LoadSize(float size) =>
+        size <= BasePixelSize ? BasePixelSize : (int)MathF.Ceiling(size / LargeSizeStep) * LargeSizeStep;
 
     /// <summary>Every codepoint loaded: the assigned characters of the built-in ranges plus the extras.</summary>
     public static IReadOnlyCollection<int> Codepoints(IEnumerable<int> extra)
@@ -38,8 +52,8 @@ internal sealed class Fonts(IEnumerable<int> extraCodepoints) : IDisposable
 
     public void Dispose()
     {
-        regular?.Dispose();
-        bold?.Dispose();
+        foreach (var face in faces.Values) face.Dispose();
+        faces.Clear();
     }
 
     private static string PathOf(string file) => Path.Combine(Resources.AssetsRoot, "fonts", file);
@@ -49,7 +63,8 @@ internal sealed class Fonts(IEnumerable<int> extraCodepoints) : IDisposable
         for (var c = first; c <= last; c++)
         {
             var category = CharUnicodeInfo.GetUnicodeCategory(c);
-            if (category is UnicodeCategory.OtherNotAssigned or UnicodeCategory.Control or UnicodeCategory.Format) continue;
+            // Enclosing marks (the Cyrillic number signs) are drawn far wider than a glyph cell and never stand alone in text.
+            if (category is UnicodeCategory.OtherNotAssigned or UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.EnclosingMark) continue;
             set.Add(c);
         }
     }

@@ -46,7 +46,7 @@ internal sealed class TextDrawer(Fonts fonts)
                 var glyph = layout.Glyphs[i];
                 if (glyph.Codepoint != ' ')
                 {
-                    fonts.Face(glyph.Bold).Draw(glyph.Codepoint, new Vector2(MathF.Round(x), MathF.Round(y)), layout.Size, Colors.ToRaylib(glyph.Color * tint));
+                    fonts.Face(glyph.Bold, layout.Size).Draw(glyph.Codepoint, new Vector2(MathF.Round(x), MathF.Round(y)), layout.Size, Colors.ToRaylib(glyph.Color * tint));
                 }
                 x += layout.Advance(fonts, glyph);
             }

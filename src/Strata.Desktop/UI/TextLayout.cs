@@ -72,7 +72,7 @@ internal sealed class TextLayout
         return total;
     }
 
-    public float Advance(Fonts fonts, Glyph glyph) => fonts.Face(glyph.Bold).Advance(glyph.Codepoint, Size);
+    public float Advance(Fonts fonts, Glyph glyph) => fonts.Face(glyph.Bold, Size).Advance(glyph.Codepoint, Size);
 
     private void Collect(Text text)
     {

@@ -247,7 +247,7 @@ public sealed partial class GameObject : Object
         }
     }
 
-    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
         CollectComponents(result);

@@ -20,6 +20,12 @@ public static class Runtime
     private static readonly List<Object> PendingDestroys = new();
     private static readonly List<(Object Target, double Due)> DelayedDestroys = new();
     private static readonly List<EngineSystem> Systems = new();
+    private static EngineSystem[] SystemsInOrder = Array.Empty<EngineSystem>();
+    private static readonly Action<EngineSystem> RunReset = static s => s.Reset();
+    private static readonly Action<EngineSystem> RunBeginFrame = static s => s.BeginFrame();
+    private static readonly Action<EngineSystem> RunAfterUpdate = static s => s.AfterUpdate();
+    private static readonly Action<EngineSystem> RunLateFrame = static s => s.LateFrame();
+    private static readonly Action<EngineSystem> RunFixedStep = static s => s.FixedStep();
     private static int destroyedSinceCompaction;
 
     /// <summary>Whether a frame is being run.</summary>
@@ -52,10 +58,14 @@ public static class Runtime
         if (Systems.Contains(system)) return;
         Systems.Add(system);
         Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        SystemsInOrder = Systems.ToArray();
     }
 
     /// <summary>Removes an engine system from the frame loop.</summary>
-    public static void RemoveSystem(EngineSystem system) => Systems.Remove(system);
+    public static void RemoveSystem(EngineSystem system)
+    {
+        if (Systems.Remove(system)) SystemsInOrder = Systems.ToArray();
+    }
 
     /// <summary>
     /// Destroys every object, clears time, scenes, sequences and delayed calls, and resets every system:
@@ -83,7 +93,7 @@ public static class Runtime
         RenderSettings.Reset();
         QualitySettings.Reset();
         InFrame = false;
-        foreach (var system in Systems.ToArray()) Guard(system.Reset, system);
+        RunSystems(RunReset);
         Resetting?.Invoke();
     }
 
@@ -95,16 +105,16 @@ public static class Runtime
         {
             Time.BeginFrame(realDeltaTime);
             Input.BeginFrame();
-            foreach (var system in Systems.ToArray()) Guard(system.BeginFrame, system);
+            RunSystems(RunBeginFrame);
             RunStarts();
             RunFixedSteps();
             RunStarts();
             UpdateList.RunUpdate();
             Coroutines.ResumeFrame();
             DelayedCalls.Run();
-            foreach (var system in Systems.ToArray()) Guard(system.AfterUpdate, system);
+            RunSystems(RunAfterUpdate);
             LateList.RunLateUpdate();
-            foreach (var system in Systems.ToArray()) Guard(system.LateFrame, system);
+            RunSystems(RunLateFrame);
             if (render is not null) Guard(render, null);
             Coroutines.ResumeEndOfFrame();
             SceneManager.StepAsyncLoads();
@@ -281,6 +291,25 @@ public static class Runtime
         }
     }
 
+    /// <summary>
+    /// Runs one phase of every system, over a copy taken when the list last changed, so a system added or
+    /// removed during the phase takes part from the next one, and the frame loop allocates nothing.
+    /// </summary>
+    private static void RunSystems(Action<EngineSystem> phase)
+    {
+        foreach (var system in SystemsInOrder)
+        {
+            try
+            {
+                phase(system);
+            }
+            catch (Exception e)
+            {
+                Report(e, null, system.GetType().Name);
+            }
+        }
+    }
+
     private static void Guard(Action action, EngineSystem? system)
     {
         try
@@ -332,7 +361,7 @@ public static class Runtime
         {
             steps++;
             FixedList.RunFixedUpdate();
-            foreach (var system in Systems.ToArray()) Guard(system.FixedStep, system);
+            RunSystems(RunFixedStep);
             Coroutines.ResumeFixed();
             Time.EndFixedStep();
         }

@@ -306,7 +306,28 @@ public class Transform : Component
     {
         hasChanged = true;
         poseStamp = ++lastPoseStamp;
+        if (holdsStatics) StaticsMoved = true;
+        if (movingBelow is { Count: > 0 } && !queuedForMovers)
+        {
+            queuedForMovers = true;
+            MovedWithMovers.Add(this);
+        }
     }
+
+    /// <summary>The moving colliders at or below this transform, which physics refiles when it moves.</summary>
+    internal List<Collider>? movingBelow;
+
+    /// <summary>Whether this transform waits in <see cref="MovedWithMovers"/>.</summary>
+    internal bool queuedForMovers;
+
+    /// <summary>Transforms with moving colliders below them that changed since physics last refiled those.</summary>
+    internal static readonly List<Transform> MovedWithMovers = new();
+
+    /// <summary>Set on a static collider's transform and its parents: their moves mean the physics grid needs refiling.</summary>
+    internal bool holdsStatics;
+
+    /// <summary>Whether a transform holding a static collider changed since physics last refiled; physics clears it.</summary>
+    internal static bool StaticsMoved { get; set; }
 
     /// <summary>Rises on every pose or parent change, from one counter for all transforms, so physics sees moved colliders cheaply.</summary>
     internal long poseStamp;

@@ -48,7 +48,7 @@ public sealed class ControlBindings
         return this;
     }
 
-    /// <summary>A button held while the mouse button (0 left, 1 right, 2 middle) is, with the cursor locked.</summary>
+    /// <summary>A button held while the mouse button (0 left, 1 right, 2 middle) is, pressed with the cursor locked (the click that locks it presses nothing).</summary>
     public ControlBindings MouseButton(string name, int mouseButton)
     {
         mouseButtons.Add(new MouseHold(name, mouseButton));
@@ -83,7 +83,7 @@ public sealed class ControlBindings
             Write(lookAxes.X, look.X);
             Write(lookAxes.Y, look.Y);
         }
-        foreach (var hold in mouseButtons) hold.Update(locked && Input.GetMouseButton(hold.MouseButton));
+        foreach (var hold in mouseButtons) hold.Update(locked && Input.GetMouseButton(hold.MouseButton), Input.GetMouseButtonDown(hold.MouseButton));
 
         foreach (var (name, keys) in buttons)
         {
@@ -118,9 +118,9 @@ public sealed class ControlBindings
 
         public int MouseButton { get; } = mouseButton;
 
-        public void Update(bool nowHeld)
+        public void Update(bool nowHeld, bool pressedNow)
         {
-            if (nowHeld == held) return;
+            if (nowHeld == held || (nowHeld && !pressedNow)) return;
             held = nowHeld;
             if (held) VirtualInput.SetButtonDown(name);
             else VirtualInput.SetButtonUp(name);

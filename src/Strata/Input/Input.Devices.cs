@@ -13,6 +13,8 @@ public static partial class Input
 {
     private static readonly List<(int FingerId, Vector2 Position, bool Down)> FingerEvents = new();
     private static readonly List<(int FingerId, Vector2 Position, bool Down)> DeferredFingerEvents = new();
+    private static readonly List<(int FingerId, Vector2 Position, bool Down)> FingerEventsToApply = new();
+    private static readonly List<int> FingerIds = new();
     private static readonly SortedDictionary<int, (Vector2 Position, Vector2 PreviousPosition, TouchPhase Phase)> Fingers = new();
     private static readonly StringBuilder PendingCharacters = new();
     private static Vector3? fedAcceleration;
@@ -65,19 +67,29 @@ public static partial class Input
 
     private static void UpdateFingers()
     {
-        foreach (var id in Fingers.Where(f => f.Value.Phase is TouchPhase.Ended or TouchPhase.Canceled).Select(f => f.Key).ToArray())
+        // Scratch lists, not copies, and the sorted table (whose walk allocates) left alone while no finger is down.
+        if (Fingers.Count > 0)
         {
-            Fingers.Remove(id);
+            FingerIds.Clear();
+            foreach (var (id, finger) in Fingers)
+            {
+                if (finger.Phase is TouchPhase.Ended or TouchPhase.Canceled) FingerIds.Add(id);
+            }
+            foreach (var id in FingerIds) Fingers.Remove(id);
+            FingerIds.Clear();
+            FingerIds.AddRange(Fingers.Keys);
+            foreach (var id in FingerIds)
+            {
+                var finger = Fingers[id];
+                Fingers[id] = (finger.Position, finger.Position, TouchPhase.Stationary);
+            }
         }
-        foreach (var id in Fingers.Keys.ToArray())
-        {
-            var finger = Fingers[id];
-            Fingers[id] = (finger.Position, finger.Position, TouchPhase.Stationary);
-        }
-        var events = DeferredFingerEvents.Concat(FingerEvents).ToArray();
+        FingerEventsToApply.Clear();
+        FingerEventsToApply.AddRange(DeferredFingerEvents);
+        FingerEventsToApply.AddRange(FingerEvents);
         DeferredFingerEvents.Clear();
         FingerEvents.Clear();
-        foreach (var e in events) ApplyFinger(e);
+        foreach (var e in FingerEventsToApply) ApplyFinger(e);
         if (Fingers.Count == 0) return;
         TouchList.Clear();
         foreach (var (id, finger) in Fingers)

@@ -14,6 +14,7 @@ public static class VirtualInput
     private static readonly HashSet<string> UpThisFrame = new();
     private static readonly List<(string Name, bool Down)> Pending = new();
     private static readonly List<(string Name, bool Down)> Deferred = new();
+    private static readonly List<(string Name, bool Down)> ToApply = new();
 
     /// <summary>Sets an axis, usually in -1..1.</summary>
     public static void SetAxis(string name, float value) => Axes[name] = value;
@@ -50,10 +51,12 @@ public static class VirtualInput
     {
         DownThisFrame.Clear();
         UpThisFrame.Clear();
-        var events = Deferred.Concat(Pending).ToArray();
+        ToApply.Clear();
+        ToApply.AddRange(Deferred);
+        ToApply.AddRange(Pending);
         Deferred.Clear();
         Pending.Clear();
-        foreach (var (name, down) in events)
+        foreach (var (name, down) in ToApply)
         {
             if ((down ? UpThisFrame.Contains(name) : DownThisFrame.Contains(name)) || Deferred.Exists(e => e.Name == name)) Deferred.Add((name, down));
             else if (down && Held.Add(name)) DownThisFrame.Add(name);

@@ -21,6 +21,10 @@ public abstract class Collider : Behaviour
     internal int listIndex = -1;
     internal Vector3 sweepMin, sweepMax;
     internal StaticGrid.CellRange cells;
+    internal bool inMoverGrid;
+    internal StaticGrid.CellRange moverCells;
+    /// <summary>The transforms, this one and its parents, a moving collider is listed under.</summary>
+    internal readonly List<Transform> moverHolders = new();
 
     /// <summary>A trigger reports overlaps instead of blocking.</summary>
     public bool isTrigger { get; set; }

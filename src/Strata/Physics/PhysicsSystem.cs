@@ -27,13 +27,16 @@ internal sealed class PhysicsSystem : EngineSystem
     private readonly List<Collider> candidates = new();
     private readonly List<Collider> reclassify = new();
     private readonly StaticGrid grid = new();
+    private readonly StaticGrid moverGrid = new(forMovers: true);
+    private readonly List<Collider> moverCandidates = new();
+    private readonly List<Collider> relist = new();
+    private static readonly Comparison<Collider> ByListIndex = (a, b) => a.listIndex.CompareTo(b.listIndex);
     private readonly ContactTracker tracker = new();
     private readonly ContactSolver solver = new();
     private readonly int[] collisionMatrix = new int[32];
     private Collider[] sweepOrder = new Collider[64];
     private int mark;
     private double syncedAt = double.NaN;
-    private bool moverShapesFresh;
 
     private PhysicsSystem() => ResetSettings();
 
@@ -65,10 +68,12 @@ internal sealed class PhysicsSystem : EngineSystem
         wheels.Clear();
         candidates.Clear();
         grid.Clear();
+        moverGrid.Clear();
+        foreach (var t in Transform.MovedWithMovers) t.queuedForMovers = false;
+        Transform.MovedWithMovers.Clear();
         tracker.Clear();
         solver.Clear();
         syncedAt = double.NaN;
-        moverShapesFresh = false;
         ResetSettings();
     }
 
@@ -148,6 +153,7 @@ internal sealed class PhysicsSystem : EngineSystem
     /// <summary>A collider's size changed: refile it and refresh its body's mass properties.</summary>
     public void ColliderChanged(Collider c)
     {
+        if (c.inMoverGrid) moverGrid.Refile(c);
         if (c.inStaticGrid)
         {
             grid.Remove(c);
@@ -190,7 +196,14 @@ internal sealed class PhysicsSystem : EngineSystem
         var list = c.IsMover ? movers : statics;
         c.listIndex = list.Count;
         list.Add(c);
-        if (c.IsMover) return;
+        if (c.IsMover)
+        {
+            ListUnderChain(c);
+            moverGrid.Insert(c);
+            return;
+        }
+        for (var t = c.transform; t is not null; t = t.parent) t.holdsStatics = true;
+        Transform.StaticsMoved = true;
         grid.Insert(c);
         WakeAround(c.shape);
     }
@@ -201,6 +214,8 @@ internal sealed class PhysicsSystem : EngineSystem
         var list = c.inStaticGrid ? statics : movers;
         if (c.inStaticGrid) WakeAround(c.shape);
         grid.Remove(c);
+        moverGrid.Remove(c);
+        UnlistFromChain(c);
         var last = list[^1];
         list[c.listIndex] = last;
         last.listIndex = c.listIndex;
@@ -225,6 +240,60 @@ internal sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>Lists a moving collider under its transform and every parent, so any of them moving refiles it.</summary>
+    private static void ListUnderChain(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            (t.movingBelow ??= new List<Collider>()).Add(c);
+            c.moverHolders.Add(t);
+        }
+    }
+
+    private static void UnlistFromChain(Collider c)
+    {
+        foreach (var t in c.moverHolders) t.movingBelow?.Remove(c);
+        c.moverHolders.Clear();
+    }
+
+    /// <summary>Whether the transforms a moving collider is listed under are still its chain (a parent may have been reparented).</summary>
+    private static bool ListedUnderChain(Collider c)
+    {
+        var i = 0;
+        for (var t = c.transform; t is not null; t = t.parent, i++)
+        {
+            if (i == c.moverHolders.Count || !ReferenceEquals(c.moverHolders[i], t)) return false;
+        }
+        return i == c.moverHolders.Count;
+    }
+
+    /// <summary>Refiles the moving colliders under every transform that changed since the last query: the cost follows what moved.</summary>
+    private void RefreshMovers()
+    {
+        var moved = Transform.MovedWithMovers;
+        if (moved.Count == 0) return;
+        relist.Clear();
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.queuedForMovers = false;
+            if (t.movingBelow is not { } below) continue;
+            for (var j = 0; j < below.Count; j++)
+            {
+                var c = below[j];
+                if (!ListedUnderChain(c)) relist.Add(c);
+                moverGrid.Refile(c);
+            }
+        }
+        moved.Clear();
+        foreach (var c in relist)
+        {
+            UnlistFromChain(c);
+            ListUnderChain(c);
+        }
+        relist.Clear();
+    }
+
     private void ReclassifyTree(GameObject root)
     {
         foreach (var c in root.GetComponentsInChildren<Collider>(true)) Reclassify(c);
@@ -244,11 +313,16 @@ internal sealed class PhysicsSystem : EngineSystem
         Place(c);
     }
 
-    /// <summary>Refiles static colliders whose transform (or a parent) moved; checks moved parents of moving ones.</summary>
+    /// <summary>
+    /// Refiles static colliders whose transform (or a parent) moved, walking them only when a transform they hang
+    /// from changed; checks moved parents of moving ones.
+    /// </summary>
     private void SyncStatics()
     {
         reclassify.Clear();
-        for (var i = 0; i < statics.Count; i++)
+        var staticsMoved = Transform.StaticsMoved;
+        Transform.StaticsMoved = false;
+        for (var i = 0; staticsMoved && i < statics.Count; i++)
         {
             var c = statics[i];
             var stamp = Collider.ChainStamp(c.transform);
@@ -283,17 +357,14 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
-        moverShapesFresh = false;
         SyncStatics();
         tracker.BeginStep();
         solver.Clear();
         for (var i = 0; i < bodies.Count; i++) bodies[i].BeginStep(dt, Gravity);
         for (var i = 0; i < movers.Count; i++) movers[i].CurrentShape();
-        moverShapesFresh = true;
         for (var i = 0; i < wheels.Count; i++) wheels[i].Prepare(dt, solver);
         DetectPairs(dt);
         solver.Solve();
-        moverShapesFresh = false;
         for (var i = 0; i < bodies.Count; i++) bodies[i].EndStep(dt);
         for (var i = 0; i < wheels.Count; i++) wheels[i].AfterSolve(dt);
         for (var i = 0; i < solver.RecordCount; i++)
@@ -408,10 +479,10 @@ internal sealed class PhysicsSystem : EngineSystem
         PrepareQuery();
         candidates.Clear();
         grid.QueryRay(origin, direction, maxDistance, radius, ++mark, candidates);
-        var end = origin + direction * MathF.Min(maxDistance, 1e7f);
-        var sweptMin = Vector3.Min(origin, end) - new Vector3(radius);
-        var sweptMax = Vector3.Max(origin, end) + new Vector3(radius);
-        AddMovers(sweptMin, sweptMax);
+        RefreshMovers();
+        moverCandidates.Clear();
+        moverGrid.QueryRay(origin, direction, maxDistance, radius, mark, moverCandidates);
+        AddMoverCandidates();
         var found = false;
         var best = maxDistance;
         for (var i = 0; i < candidates.Count; i++)
@@ -460,13 +531,19 @@ internal sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>Adds the moving colliders whose bounds overlap the box, through their grid, in the order they joined the world.</summary>
     private void AddMovers(Vector3 min, Vector3 max)
     {
-        for (var i = 0; i < movers.Count; i++)
-        {
-            var c = movers[i];
-            if ((moverShapesFresh ? c.shape : c.CurrentShape()).Overlaps(min, max)) candidates.Add(c);
-        }
+        RefreshMovers();
+        moverCandidates.Clear();
+        moverGrid.Query(min, max, mark, moverCandidates);
+        AddMoverCandidates();
+    }
+
+    private void AddMoverCandidates()
+    {
+        if (moverCandidates.Count > 1) moverCandidates.Sort(ByListIndex);
+        candidates.AddRange(moverCandidates);
     }
 
     private static bool IsUsable(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

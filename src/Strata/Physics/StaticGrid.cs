@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Strata;
 
 /// <summary>
-/// The broad phase for static colliders: columns of a uniform grid over X and Z. Colliders too large for
-/// the grid (planes, huge ground boxes) are kept in a short list every query looks at.
+/// A broad phase of columns of a uniform grid over X and Z: one files the static colliders, another the
+/// moving ones (refiled as they move). Colliders too large for the grid (planes, huge ground boxes) are kept
+/// in a short list every query looks at.
 /// </summary>
-internal sealed class StaticGrid
+internal sealed class StaticGrid(bool forMovers = false)
 {
     public const float CellSize = 8f;
     private const int MaxCellsPerCollider = 1024;
@@ -43,8 +44,9 @@ internal sealed class StaticGrid
         var range = RangeOf(s.Min, s.Max);
         var count = (long)(range.MaxX - range.MinX + 1) * (range.MaxZ - range.MinZ + 1);
         range.Unbounded = s.Kind == ShapeKind.Plane || count > MaxCellsPerCollider || !float.IsFinite(s.Min.X + s.Max.X + s.Min.Z + s.Max.Z);
-        c.cells = range;
-        c.inStaticGrid = true;
+        Filed(c) = range;
+        if (forMovers) c.inMoverGrid = true;
+        else c.inStaticGrid = true;
         if (range.Unbounded)
         {
             unbounded.Add(c);
@@ -71,9 +73,10 @@ internal sealed class StaticGrid
 
     public void Remove(Collider c)
     {
-        if (!c.inStaticGrid) return;
-        c.inStaticGrid = false;
-        var range = c.cells;
+        if (!(forMovers ? c.inMoverGrid : c.inStaticGrid)) return;
+        if (forMovers) c.inMoverGrid = false;
+        else c.inStaticGrid = false;
+        var range = Filed(c);
         if (range.Unbounded)
         {
             unbounded.Remove(c);
@@ -93,7 +96,21 @@ internal sealed class StaticGrid
         }
     }
 
-    /// <summary>Adds every static collider whose bounds overlap the box, once each (by query mark).</summary>
+    /// <summary>Files a collider again after it moved, when it now spans other cells.</summary>
+    public void Refile(Collider c)
+    {
+        ref var s = ref c.CurrentShape();
+        var range = RangeOf(s.Min, s.Max);
+        var filed = Filed(c);
+        if (!filed.Unbounded && s.Kind != ShapeKind.Plane && float.IsFinite(s.Min.X + s.Max.X + s.Min.Z + s.Max.Z)
+            && range.MinX == filed.MinX && range.MinZ == filed.MinZ && range.MaxX == filed.MaxX && range.MaxZ == filed.MaxZ) return;
+        Remove(c);
+        Insert(c);
+    }
+
+    private ref CellRange Filed(Collider c) => ref forMovers ? ref c.moverCells : ref c.cells;
+
+    /// <summary>Adds every collider whose bounds overlap the box, once each (by query mark).</summary>
     public void Query(Vector3 min, Vector3 max, int mark, List<Collider> results)
     {
         AddUnbounded(min, max, mark, results);
@@ -113,7 +130,7 @@ internal sealed class StaticGrid
         }
     }
 
-    /// <summary>Adds the static colliders near a ray (unit direction), walking the cells it crosses, widened by radius.</summary>
+    /// <summary>Adds the colliders near a ray (unit direction), walking the cells it crosses, widened by radius.</summary>
     public void QueryRay(Vector3 origin, Vector3 direction, float length, float radius, int mark, List<Collider> results)
     {
         var end = origin + direction * MathF.Min(length, 1e7f);

@@ -46,6 +46,18 @@ public sealed class Camera : Behaviour
     /// <summary>Every enabled camera, by depth.</summary>
     public static Camera[] allCameras => Enabled.OrderBy(c => c.depth).ToArray();
 
+    /// <summary>Fills the list with every enabled camera by depth, equal depths in enabling order, without allocating (for the renderer).</summary>
+    internal static void CollectByDepth(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var camera in Enabled)
+        {
+            var i = into.Count;
+            while (i > 0 && into[i - 1].depth > camera.depth) i--;
+            into.Insert(i, camera);
+        }
+    }
+
     /// <summary>Number of enabled cameras.</summary>
     public static int allCamerasCount => Enabled.Count;
 

@@ -28,6 +28,23 @@ public static class RenderSettings
     /// <summary>The light that acts as the sun.</summary>
     public static Light? sun { get; set; }
 
+    /// <summary>
+    /// How far from the eye fog of this mode and density (or linear end) leaves less than half an 8-bit step
+    /// of a surface's own colour, so nothing beyond it can be told from the fog; infinity for no fog.
+    /// </summary>
+    public static float FogHidesBeyond(FogMode mode, float density, float linearEnd)
+    {
+        // exp(-x) below 1/512 once x passes ln 512.
+        const float invisibleExponent = 6.2383246f;
+        return mode switch
+        {
+            FogMode.Linear => linearEnd,
+            FogMode.Exponential when density > 0f => invisibleExponent / density,
+            FogMode.ExponentialSquared when density > 0f => MathF.Sqrt(invisibleExponent) / density,
+            _ => float.PositiveInfinity,
+        };
+    }
+
     /// <summary>Restores the defaults (a new scene run).</summary>
     public static void Reset()
     {

@@ -6,7 +6,7 @@ namespace Strata;
 
 /// <summary>
 /// The key-value store of ints, floats and strings. One file in the user data folder, written on
-/// <see cref="Save"/> and on quit with <see cref="AtomicFile"/>. A corrupt file is kept aside as
+/// <see cref="Save"/> and on quit with <see cref="AtomicFile"/>. A corrupt or wrong-shaped file is kept aside as
 /// <c>prefs.corrupt-&lt;time&gt;</c> and the store starts empty, with an error logged.
 /// </summary>
 public static class Prefs
@@ -14,6 +14,7 @@ public static class Prefs
     /// <summary>The store's file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    private static readonly string[] Sections = ["ints", "floats", "strings"];
     private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     private static bool loaded;
     private static bool dirty;
@@ -126,7 +127,7 @@ public static class Prefs
             catch (IOException)
             {
             }
-            Debug.LogError($"Preferences file '{path}' is corrupt; kept aside as '{aside}', starting on defaults.");
+            Debug.LogError($"Preferences file '{path}' is corrupt or of the wrong shape; kept aside as '{aside}', starting on defaults.");
         }
     }
 
@@ -135,6 +136,8 @@ public static class Prefs
         try
         {
             if (JsonNode.Parse(text) is not JsonObject root) return false;
+            // Valid JSON of another shape is as unreadable as broken JSON: keep it aside, don't ignore it.
+            if (root.Any(entry => !Sections.Contains(entry.Key) || entry.Value is not JsonObject)) return false;
             Read(root, "ints", node => node.GetValue<int>());
             Read(root, "floats", node => node.GetValue<float>());
             Read(root, "strings", node => node.GetValue<string>());

@@ -8,7 +8,7 @@ namespace Strata.UI;
 /// order and nearness; within a canvas later siblings first), honouring raycast targets and canvas groups,
 /// and sends down, up, click, enter, exit, begin-drag, drag, end-drag and scroll. A press selects the
 /// selectable under it (or clears the selection). Each finger of a touch screen is its own pointer;
-/// without fingers the mouse is pointer -1. <see cref="Process"/> also serves headless tests that click
+/// without fingers the mouse is pointer -1 (none while the cursor is locked). <see cref="Process"/> also serves headless tests that click
 /// by screen point.
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -26,6 +26,11 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>Every graphic under a screen point, topmost first.</summary>
     public static List<GameObject> RaycastAll(Vector2 screenPoint) => Raycast(screenPoint).Select(h => h.Target).ToList();
+
+    private static readonly List<(GameObject Target, Camera? Camera)> Hits = new();
+    private static readonly List<(Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera)> WorldHits = new();
+    private static readonly List<List<GameObject>> TargetLists = new();
+    private static readonly List<Graphic> Graphics = new();
 
     /// <summary>Selects an object (none clears the selection), telling the old one it lost it and the new one it has it.</summary>
     public void SetSelectedGameObject(GameObject? selected, PointerEventData? eventData = null)
@@ -101,43 +106,67 @@ public sealed class EventSystem : Behaviour
             }
             return;
         }
+        // A locked cursor is the view's, not a pointer: its hidden position must not press widgets.
+        if (Cursor.lockState == CursorLockMode.Locked) return;
         var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         Process(-1, mouse, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0));
         if (Input.mouseScrollDelta != Vector2.Zero) Scroll(mouse, Input.mouseScrollDelta);
     }
 
+    /// <summary>
+    /// Every graphic under a screen point, topmost first, in a list reused by the next call (so pointer updates
+    /// allocate nothing): read it before anything can hit-test again.
+    /// </summary>
     private static List<(GameObject Target, Camera? Camera)> Raycast(Vector2 screenPoint)
     {
-        var hits = new List<(GameObject Target, Camera? Camera)>();
+        Hits.Clear();
+        WorldHits.Clear();
         var canvases = Canvas.Active;
-        var worldHits = new List<(Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera)>();
+        var used = 0;
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
             var camera = canvas.renderMode == RenderMode.WorldSpace ? canvas.eventCamera : null;
             if (canvas.renderMode == RenderMode.WorldSpace && camera is null) continue;
             canvas.RefreshRoot();
-            var graphics = canvas.GetComponentsInChildren<Graphic>();
-            var targets = new List<GameObject>();
-            for (var g = graphics.Length - 1; g >= 0; g--)
+            Graphics.Clear();
+            canvas.gameObject.CollectInChildren(Graphics, false);
+            if (used == TargetLists.Count) TargetLists.Add(new List<GameObject>());
+            var targets = TargetLists[used];
+            targets.Clear();
+            for (var g = Graphics.Count - 1; g >= 0; g--)
             {
-                if (graphics[g].Raycast(screenPoint, camera)) targets.Add(graphics[g].gameObject);
+                if (Graphics[g].Raycast(screenPoint, camera)) targets.Add(Graphics[g].gameObject);
             }
             if (targets.Count == 0) continue;
             if (camera is null)
             {
-                hits.AddRange(targets.Select(t => (t, (Camera?)null)));
+                foreach (var target in targets) Hits.Add((target, null));
                 continue;
             }
+            used++;
             RectTransformUtility.ScreenPointToWorldPointInRectangle((RectTransform)targets[0].transform, screenPoint, camera, out var point);
-            worldHits.Add((canvas, Vector3.Distance(camera.transform.position, point), targets, camera));
+            InsertByOrderThenDistance((canvas, Vector3.Distance(camera.transform.position, point), targets, camera));
         }
-        foreach (var hit in worldHits.OrderByDescending(h => h.Canvas.sortingOrder).ThenBy(h => h.Distance))
+        foreach (var hit in WorldHits)
         {
-            hits.AddRange(hit.Targets.Select(t => (t, (Camera?)hit.Camera)));
+            foreach (var target in hit.Targets) Hits.Add((target, hit.Camera));
         }
-        return hits;
+        Graphics.Clear();
+        return Hits;
     }
+
+    /// <summary>Keeps the world-space hits highest sorting order first, then nearest, ties in hit order.</summary>
+    private static void InsertByOrderThenDistance((Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera) hit)
+    {
+        var i = WorldHits.Count;
+        while (i > 0 && Before(hit, WorldHits[i - 1])) i--;
+        WorldHits.Insert(i, hit);
+    }
+
+    private static bool Before((Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera) a,
+        (Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera) b) =>
+        a.Canvas.sortingOrder != b.Canvas.sortingOrder ? a.Canvas.sortingOrder > b.Canvas.sortingOrder : a.Distance < b.Distance;
 
     private static void UpdateHover(PointerEventData data)
     {

@@ -3,11 +3,13 @@ using System.Text;
 namespace Strata.UI;
 
 /// <summary>
-/// A text box. Pressing it (it becomes the selected object) starts editing: typed characters are added
-/// when the content type accepts them and the character limit allows, Backspace deletes, Return ends a
-/// single-line edit, Escape cancels (the text as it was when editing started comes back), and pressing
-/// elsewhere ends the edit. Every end raises <see cref="onEndEdit"/>; Return also raises <see cref="onSubmit"/>.
-/// While editing on a touch device the on-screen keyboard is up.
+/// A text box. Pressing it (it becomes the selected object) starts editing: typed characters go in at the
+/// caret when the content type accepts them and the character limit allows, Backspace and Delete remove,
+/// the arrows, Home and End move the caret, Ctrl+A selects everything (typing or deleting then replaces it),
+/// Return ends a single-line edit, Escape cancels (the text as it was when editing started comes back), and
+/// pressing elsewhere ends the edit. Held editing keys repeat. Every end raises <see cref="onEndEdit"/>;
+/// Return also raises <see cref="onSubmit"/>. While editing the label shows the caret and the field is
+/// tinted <see cref="focusedColor"/>; on a touch device the on-screen keyboard is up.
 /// </summary>
 public class InputField : Selectable, ISelectHandler, IDeselectHandler
 {
@@ -31,8 +33,23 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
         MultiLineNewline,
     }
 
+    /// <summary>The caret as the label draws it.</summary>
+    public const char CaretGlyph = '|';
+
+    /// <summary>Seconds a held editing key waits before it repeats.</summary>
+    public const float RepeatDelay = 0.45f;
+
+    /// <summary>Seconds between repeats of a held editing key.</summary>
+    public const float RepeatInterval = 0.05f;
+
     private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
+    private const string SelectionColor = "#8FB8FF";
+    private static readonly KeyCode[] RepeatingKeys = [KeyCode.Backspace, KeyCode.Delete, KeyCode.LeftArrow, KeyCode.RightArrow];
     private string value = "";
+    private int caret;
+    private bool allSelected;
+    private KeyCode? repeatingKey;
+    private float nextRepeat;
     private string textAtStart = "";
     private Text? label;
     private Graphic? hint;
@@ -86,18 +103,36 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     /// <summary>Whether the field is being edited.</summary>
     public bool isFocused { get; private set; }
 
+    /// <summary>Where the caret stands, as a count of characters before it.</summary>
+    public int caretPosition
+    {
+        get => caret;
+        set
+        {
+            caret = Math.Clamp(value, 0, this.value.Length);
+            allSelected = false;
+            Refresh();
+        }
+    }
+
+    /// <summary>Whether the whole text is selected (Ctrl+A), so typing replaces it.</summary>
+    public bool isAllSelected => allSelected;
+
+    /// <summary>Tint of the field while it is being edited (above 1 brightens a dark field).</summary>
+    public Color focusedColor { get; set; } = new(1.6f, 1.6f, 1.6f);
+
     /// <summary>Whether the last edit ended by Escape.</summary>
     public bool wasCanceled { get; private set; }
 
-    /// <summary>The text; setting it cuts it to the character limit and notifies when it changes.</summary>
+    /// <summary>The text; setting it cuts it to the character limit, puts the caret at its end and notifies when it changes.</summary>
     public string text
     {
         get => value;
-        set => SetText(value, true);
+        set => Replace(value, true);
     }
 
-    /// <summary>Sets the text without raising <see cref="onValueChanged"/>.</summary>
-    public void SetTextWithoutNotify(string newText) => SetText(newText, false);
+    /// <summary>Sets the text (caret at its end) without raising <see cref="onValueChanged"/>.</summary>
+    public void SetTextWithoutNotify(string newText) => Replace(newText, false);
 
     /// <summary>Starts editing.</summary>
     public void ActivateInputField()
@@ -106,6 +141,10 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
         isFocused = true;
         wasCanceled = false;
         textAtStart = value;
+        caret = value.Length;
+        allSelected = false;
+        repeatingKey = null;
+        Refresh();
         TouchScreenKeyboard.visible = TouchScreenKeyboard.isSupported;
         TouchScreenKeyboard.hideInput = shouldHideMobileInput;
     }
@@ -115,6 +154,8 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     {
         if (!isFocused) return;
         isFocused = false;
+        allSelected = false;
+        Refresh();
         TouchScreenKeyboard.visible = false;
         onEndEdit.Invoke(value);
     }
@@ -147,10 +188,25 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
             return;
         }
         if (readOnly) return;
+        var control = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        if (control && Input.GetKeyDown(KeyCode.A))
+        {
+            allSelected = value.Length > 0;
+            caret = value.Length;
+            Refresh();
+        }
         var edited = new StringBuilder(value);
-        foreach (var c in Input.inputString) Append(edited, c);
-        if (Input.GetKeyDown(KeyCode.Backspace) && edited.Length > 0) edited.Length--;
-        if (Input.GetKeyDown(KeyCode.Return) && lineType == LineType.MultiLineNewline) Append(edited, '\n');
+        if (!control)
+        {
+            foreach (var c in Input.inputString) Insert(edited, c);
+        }
+        foreach (var key in RepeatingKeys)
+        {
+            if (Pressed(key)) Edit(edited, key);
+        }
+        if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0);
+        if (Input.GetKeyDown(KeyCode.End)) MoveCaret(edited.Length);
+        if (Input.GetKeyDown(KeyCode.Return) && lineType == LineType.MultiLineNewline) Insert(edited, '\n');
         SetText(edited.ToString(), true);
         if (Input.GetKeyDown(KeyCode.Return) && lineType == LineType.SingleLine)
         {
@@ -159,16 +215,83 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
         }
     }
 
+    /// <inheritdoc />
+    protected override bool IsHighlighted => base.IsHighlighted || isFocused;
+
+    /// <inheritdoc />
+    protected override Color HighlightTint => isFocused ? focusedColor : base.HighlightTint;
+
+    /// <summary>Whether an editing key acts this frame: when it goes down, then again after the repeat delay while held.</summary>
+    private bool Pressed(KeyCode key)
+    {
+        if (Input.GetKeyDown(key))
+        {
+            repeatingKey = key;
+            nextRepeat = Time.unscaledTime + RepeatDelay;
+            return true;
+        }
+        if (repeatingKey != key) return false;
+        if (!Input.GetKey(key))
+        {
+            repeatingKey = null;
+            return false;
+        }
+        if (Time.unscaledTime < nextRepeat) return false;
+        nextRepeat += RepeatInterval;
+        return true;
+    }
+
+    private void Edit(StringBuilder edited, KeyCode key)
+    {
+        if (allSelected && key is KeyCode.Backspace or KeyCode.Delete)
+        {
+            edited.Clear();
+            caret = 0;
+            allSelected = false;
+            return;
+        }
+        switch (key)
+        {
+            case KeyCode.Backspace when caret > 0:
+                edited.Remove(--caret, 1);
+                break;
+            case KeyCode.Delete when caret < edited.Length:
+                edited.Remove(caret, 1);
+                break;
+            case KeyCode.LeftArrow:
+                MoveCaret(allSelected ? 0 : caret - 1);
+                break;
+            case KeyCode.RightArrow:
+                MoveCaret(caret + 1);
+                break;
+        }
+    }
+
+    private void MoveCaret(int position)
+    {
+        caret = Math.Clamp(position, 0, value.Length);
+        allSelected = false;
+        Refresh();
+    }
+
     private void EndBySelection()
     {
         if (EventSystem.current is { } events && ReferenceEquals(events.currentSelectedGameObject, gameObject)) events.SetSelectedGameObject(null);
         DeactivateInputField();
     }
 
-    private void Append(StringBuilder edited, char c)
+    private void Insert(StringBuilder edited, char c)
     {
+        if (allSelected)
+        {
+            edited.Clear();
+            caret = 0;
+            allSelected = false;
+        }
         if (characterLimit > 0 && edited.Length >= characterLimit) return;
-        if (Accepts(edited, c)) edited.Append(c);
+        if (!Accepts(edited, c)) return;
+        edited.Insert(caret, c);
+        caret++;
     }
 
     private bool Accepts(StringBuilder edited, char c)
@@ -187,19 +310,34 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
         };
     }
 
+    private void Replace(string newText, bool notify)
+    {
+        SetText(newText, notify);
+        MoveCaret(value.Length);
+    }
+
     private void SetText(string newText, bool notify)
     {
         if (lineType == LineType.SingleLine) newText = newText.Replace("\n", "").Replace("\r", "");
         if (characterLimit > 0 && newText.Length > characterLimit) newText = newText[..characterLimit];
         if (newText == value) return;
         value = newText;
+        caret = Math.Min(caret, value.Length);
         Refresh();
         if (notify) onValueChanged.Invoke(value);
     }
 
     private void Refresh()
     {
-        if (label is not null) label.text = contentType == ContentType.Password ? new string('*', value.Length) : value;
-        if (hint is not null) hint.enabled = value.Length == 0;
+        if (hint is not null) hint.enabled = value.Length == 0 && !isFocused;
+        if (label is null) return;
+        var shown = contentType == ContentType.Password ? new string('*', value.Length) : value;
+        if (!isFocused)
+        {
+            label.text = shown;
+            return;
+        }
+        if (allSelected && label.supportRichText) shown = $"<color={SelectionColor}>{shown}</color>";
+        label.text = allSelected ? shown + CaretGlyph : shown.Insert(Math.Min(caret, shown.Length), CaretGlyph.ToString());
     }
 }

@@ -32,7 +32,13 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public bool IsInteractable() => interactableFlag && CanvasGroup.AllowsInteraction(gameObject);
 
     /// <summary>The tint for the current state; the renderer multiplies the target graphic's colour by it.</summary>
-    public Color CurrentTint => !IsInteractable() ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+    public Color CurrentTint => !IsInteractable() ? disabledColor : IsPressed ? pressedColor : IsHighlighted ? HighlightTint : normalColor;
+
+    /// <summary>Whether the control shows its highlight: under the pointer, or (for fields) being edited.</summary>
+    protected virtual bool IsHighlighted => IsHovered;
+
+    /// <summary>The tint of the highlighted state.</summary>
+    protected virtual Color HighlightTint => highlightedColor;
 
     /// <inheritdoc />
     public virtual void OnPointerDown(PointerEventData eventData)

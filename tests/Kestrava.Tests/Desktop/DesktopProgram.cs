@@ -35,14 +35,18 @@ public static class DesktopProgram
     }
 
     /// <summary>Runs the program with arguments under xvfb-run; returns the exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(params string[] arguments)
+    public static (int ExitCode, string Output) Run(params string[] arguments) => RunOn("-screen 0 1280x720x24", arguments);
+
+    /// <summary>Runs the program under an X server started with the given server arguments.</summary>
+    public static (int ExitCode, string Output) RunOn(string serverArguments, params string[] arguments)
     {
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }.Concat(arguments))
+        var command = arguments.Length > 0 && arguments[0] == "__shell" ? ["sh", "-c", .. arguments[1..]] : new[] { "dotnet", ProgramPath }.Concat(arguments);
+        foreach (var argument in new[] { "-a", "-s", serverArguments }.Concat(command))
         {
             start.ArgumentList.Add(argument);
         }
@@ -55,6 +59,27 @@ public static class DesktopProgram
             return (-1, "timed out\n" + output.Result + errors.Result);
         }
         return (process.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>
+    /// Runs the program under xvfb-run and, once its window shows and has settled, runs an xdotool command
+    /// line on the same display (input a person would give); null when xdotool is not installed.
+    /// </summary>
+    public static (int ExitCode, string Output)? RunWithInput(string xdotool, double settleSeconds, params string[] arguments)
+    {
+        if (FindOnPath("xdotool") is null) return null;
+        var script = "dotnet \"$0\" \"$@\" & game=$!; " +
+            "for i in $(seq 300); do xdotool search --name Kestrava >/dev/null 2>&1 && break; sleep 0.1; done; " +
+            $"sleep {settleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}; xdotool {xdotool}; wait $game";
+        return RunOn("-screen 0 1280x720x24", ["__shell", script, ProgramPath, .. arguments]);
+    }
+
+    /// <summary>Starts the program under its own xvfb-run and returns at once; the caller waits on the running program.</summary>
+    public static RunningProgram Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }.Concat(arguments)) start.ArgumentList.Add(argument);
+        return new RunningProgram(Process.Start(start)!);
     }
 
     private static string? FindOnPath(string program) =>

@@ -31,6 +31,34 @@ public sealed class DesktopQuickPlayTests : IDisposable
     }
 
     [SkippableFact]
+    public void ASecondProgramWithServerJoinsTheFirstProgramsRoom()
+    {
+        var unavailable = DesktopProgram.Unavailable();
+        Skip.If(unavailable is not null, unavailable);
+        var port = FreeUdpPort();
+        var second = Path.Combine(folder, "second");
+        Directory.CreateDirectory(second);
+        File.Copy(Path.Combine(folder, "prefs.json"), Path.Combine(second, "prefs.json"));
+
+        using var host = DesktopProgram.Start("--frames", "3000", "--data-dir", folder, "--name", "Host", "--quickplay", "--port", port);
+        Assert.True(host.WaitFor("OnJoinedRoom", TimeSpan.FromMinutes(1)), "The first program never reached its room:\n" + host.Output);
+        using var guest = DesktopProgram.Start("--frames", "400", "--data-dir", second, "--name", "Guest", "--quickplay", "--server", "127.0.0.1:" + port);
+        var guestExit = guest.WaitForExit(TimeSpan.FromMinutes(2));
+
+        Assert.True(guestExit == 0, $"The second program exited with {guestExit}:\n{guest.Output}");
+        Assert.Contains("OnJoinedRoom", guest.Output);
+        Assert.DoesNotContain("OnCreatedRoom", guest.Output);
+        Assert.DoesNotContain("Room server listening", guest.Output);
+    }
+
+    private static string FreeUdpPort()
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)socket.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [SkippableFact]
     public void AMalformedServerAddressIsRefusedWithTheUsage()
     {
         var unavailable = DesktopProgram.Unavailable();

@@ -54,6 +54,27 @@ public sealed class CityGeneratorTests
         Assert.Equal(layout.SpawnPoints.Count, layout.SpawnPoints.Select(s => s.Position).Distinct().Count());
     }
 
+    /// <summary>A player starts looking down the street, not across it at the buildings opposite.</summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void SpawnPointsFaceAlongTheirRoadWithAClearViewAhead(string map)
+    {
+        const float ClearAhead = 30f;
+        var layout = CityGenerator.Generate(SpecNamed(map));
+        var buildings = layout.Boxes.Where(b => b.Kind == CityBoxKind.Building).ToList();
+        foreach (var spawn in layout.SpawnPoints)
+        {
+            var yaw = spawn.Yaw * MathF.PI / 180f;
+            var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            var eye = spawn.Position + Vector3.UnitY * 1.6f;
+            for (var d = 0.5f; d <= ClearAhead; d += 0.5f)
+            {
+                var point = eye + forward * d;
+                Assert.False(buildings.Any(b => Inside(b, point)), $"The spawn point at {spawn.Position} looks at a building {d} m ahead.");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void CityLifePointsAreLinkedAndSpaced(string map)

@@ -60,6 +60,28 @@ public sealed partial class LobbyTests : GameTest
         Assert.Equal("Guest(12)", lobby.Client.LocalPlayer.NickName);
     }
 
+    [Fact]
+    public void TypingClearsTheNameErrorAndReturnInTheFieldConfirmsTheName()
+    {
+        var lobby = new LobbyFixture(Host, savedName: null);
+        var field = lobby.UI.PlayerNameImput!;
+        Assert.True(field.isFocused, "The name window opened without its field ready for typing.");
+        lobby.UI.UpdatePlayerName("");
+        Assert.Equal(kx_LobbyUIV2.EmptyNameMessage, lobby.UI.PlayerNameError!.text);
+
+        field.text = "";
+        field.ActivateInputField();
+        Input.FeedCharacter('B');
+        Host.Step();
+        Assert.Equal("", lobby.UI.PlayerNameError.text);
+        Input.FeedKey(KeyCode.Return, true);
+        Host.Step();
+        Input.FeedKey(KeyCode.Return, false);
+        Assert.Equal("B", GameData.PlayerName);
+        lobby.ReachMainWindow();
+        Assert.Equal("B", lobby.Client.LocalPlayer.NickName);
+    }
+
     [Theory]
     [InlineData("", kx_LobbyUIV2.EmptyNameMessage)]
     [InlineData("Scene", kx_LobbyUIV2.ReservedNameMessage)]

@@ -1,3 +1,4 @@
+using Strata.UI;
 using Vexo;
 
 namespace Kestrava.Tests;
@@ -64,6 +65,34 @@ public sealed class TouchDesktopTests : GameTest
         MouseTo(800, 400);
         Assert.Equal(14f, rig.Input.desiredRotation.X, 3);
         Assert.Equal(14f, rig.Input.desiredRotation.Y, 3);
+    }
+
+    [Fact]
+    public void AClickInTheViewLocksTheCursorEscapeFreesItAndAClickOnAButtonDoesNot()
+    {
+        var view = new Vector2(Screen.width * 0.55f, Screen.height * 0.5f);
+        MouseTo(view.X, view.Y);
+        Key(KeyCode.Mouse0, true);
+        Assert.Equal((CursorLockMode.Locked, false), (Cursor.lockState, Cursor.visible));
+        Assert.False(VirtualInput.GetButton("Fire"), "The click that locks the cursor fired.");
+        Key(KeyCode.Mouse0, false);
+        Key(KeyCode.Mouse0, true);
+        Assert.True(VirtualInput.GetButton("Fire"));
+        Key(KeyCode.Mouse0, false);
+
+        Key(KeyCode.Escape, true);
+        Key(KeyCode.Escape, false);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.lockState, Cursor.visible));
+
+        var jump = TouchRig.ScreenPoint(rig.Widget<Image>(DKTInputManager.JumpButton + "Button"));
+        MouseTo(jump.X, jump.Y);
+        Key(KeyCode.Mouse0, true);
+        Key(KeyCode.Mouse0, false);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+
+        MouseTo(view.X, view.Y);
+        Key(KeyCode.Mouse0, true);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
     }
 
     [Fact]

@@ -110,7 +110,13 @@ public sealed class VirtualInputTests : EngineTest
         Host.Step();
         Assert.Equal(20f, VirtualInput.GetAxis("LookX"));
         Assert.Equal(-5f, VirtualInput.GetAxis("LookY"));
-        Assert.True(VirtualInput.GetButtonDown("Primary") && VirtualInput.GetButtonDown("Secondary"));
+        // The left button held since before the lock (the click that locked it) presses nothing.
+        Assert.True(!VirtualInput.GetButton("Primary") && VirtualInput.GetButtonDown("Secondary"));
+        Input.FeedMouseButton(0, false);
+        Host.Step();
+        Input.FeedMouseButton(0, true);
+        Host.Step();
+        Assert.True(VirtualInput.GetButtonDown("Primary"));
         Input.FeedKey(KeyCode.Escape, true);
         Host.Step();
         Assert.Equal(CursorLockMode.None, Cursor.lockState);

@@ -150,4 +150,31 @@ public sealed class QueryTests : EngineTest
         Assert.True(Physics.Raycast(new Vector3(50, 0, 0), Vector3.UnitZ, 20f));
         Assert.Equal(new Vector3(50, 0, 5), wall.GetComponent<BoxCollider>()!.bounds.center);
     }
+
+    /// <summary>A moving collider two levels down: its grandparent moves, then its parent is hung under another object that moves.</summary>
+    [Fact]
+    public void QueriesFindMovingCollidersWhereverTheirParentsTakeThem()
+    {
+        var root = new GameObject("Root");
+        var middle = new GameObject("Middle");
+        middle.transform.SetParent(root.transform);
+        var body = new GameObject("Body");
+        body.transform.SetParent(middle.transform);
+        body.AddComponent<BoxCollider>();
+        body.AddComponent<Rigidbody>().isKinematic = true;
+        var down = new Vector3(0f, -1f, 0f);
+        Host.Step(1);
+
+        root.transform.position = new Vector3(50f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(50f, 10f, 0f), down, 20f));
+        Assert.Single(Physics.OverlapSphere(new Vector3(50f, 0f, 0f), 1f));
+
+        var other = new GameObject("Other");
+        middle.transform.SetParent(other.transform, false);
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), down, 20f));
+        other.transform.position = new Vector3(-40f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(-40f, 10f, 0f), down, 20f));
+        Assert.False(Physics.Raycast(new Vector3(50f, 10f, 0f), down, 20f));
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), down, 20f));
+    }
 }

@@ -25,6 +25,9 @@ public sealed class PrefsTests : EngineTest
     [InlineData("\u0000\u0000\u0000")]
     [InlineData("{\"ints\":{\"a\":\"not a number\"}}")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":[1,2]}")]
+    [InlineData("{\"strings\":\"Save\"}")]
+    [InlineData("{\"floats\":{\"a\":1.5},\"settings\":{}}")]
     public void CorruptFileIsKeptAsideAndTheStoreStartsOnDefaults(string content)
     {
         ExpectError("is corrupt");

@@ -185,6 +185,93 @@ public sealed class WidgetTests : EngineTest
         }
     }
 
+    [Fact]
+    public void InputFieldShowsItsCaretWhereTheArrowsMoveItAndBrightensWhileEditing()
+    {
+        var (events, field, label) = NameField();
+        Assert.Equal("ab", label.text);
+        Assert.Equal(Color.white, field.CurrentTint);
+
+        events.Click(new Vector2(100, 100));
+        Assert.Equal("ab|", label.text);
+        Assert.Equal(field.focusedColor, field.CurrentTint);
+        Tap(KeyCode.LeftArrow);
+        Input.FeedCharacter('x');
+        Host.Step();
+        Assert.Equal(("axb", "ax|b"), (field.text, label.text));
+        Tap(KeyCode.Home);
+        Tap(KeyCode.Delete);
+        Assert.Equal("|xb", label.text);
+
+        field.text = "set";
+        Assert.Equal("set|", label.text);
+
+        events.Click(new Vector2(600, 600));
+        Assert.Equal("set", label.text);
+        Assert.Equal(Color.white, field.CurrentTint);
+    }
+
+    [Fact]
+    public void AHeldBackspaceRepeatsAfterADelayAndStopsOnRelease()
+    {
+        var (events, field, _) = NameField();
+        field.text = "abcdefghijklmnop";
+        events.Click(new Vector2(100, 100));
+        Input.FeedKey(KeyCode.Backspace, true);
+        Host.Step();
+        Assert.Equal(15, field.text.Length);
+        Host.Step((int)(InputField.RepeatDelay * 60) - 2);
+        Assert.Equal(15, field.text.Length);
+        Host.Step(2 + (int)(InputField.RepeatInterval * 60 * 4));
+        var afterRepeats = field.text.Length;
+        Assert.InRange(afterRepeats, 9, 13);
+        Input.FeedKey(KeyCode.Backspace, false);
+        Host.Step(30);
+        Assert.Equal(afterRepeats, field.text.Length);
+    }
+
+    [Fact]
+    public void CtrlASelectsTheWholeTextSoTypingOrBackspaceReplacesIt()
+    {
+        var (events, field, label) = NameField();
+        events.Click(new Vector2(100, 100));
+        Input.FeedKey(KeyCode.LeftControl, true);
+        Tap(KeyCode.A);
+        Input.FeedKey(KeyCode.LeftControl, false);
+        Assert.True(field.isAllSelected);
+        Assert.Equal("ab", field.text);
+        Assert.Contains("<color=", label.text);
+        Input.FeedCharacter('Z');
+        Host.Step();
+        Assert.Equal(("Z", "Z|"), (field.text, label.text));
+
+        Input.FeedKey(KeyCode.RightControl, true);
+        Tap(KeyCode.A);
+        Input.FeedKey(KeyCode.RightControl, false);
+        Tap(KeyCode.Backspace);
+        Assert.Equal("", field.text);
+    }
+
+    private (EventSystem Events, InputField Field, Text Label) NameField()
+    {
+        var events = UiFixture.Events();
+        var canvas = UiFixture.Canvas();
+        var field = UiFixture.Widget<InputField>(canvas, "f", new Vector2(100, 100), new Vector2(160, 30));
+        var label = UiFixture.Rect(field, "label", Vector2.Zero, new Vector2(160, 30)).gameObject.AddComponent<Text>();
+        field.textComponent = label;
+        field.text = "ab";
+        UiFixture.Rect(canvas, "elsewhere", new Vector2(600, 600), new Vector2(50, 50)).gameObject.AddComponent<Image>();
+        return (events, field, label);
+    }
+
+    private void Tap(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Host.Step();
+        Input.FeedKey(key, false);
+        Host.Step();
+    }
+
     [Theory]
     [InlineData(ScrollRect.MovementType.Clamped, -50f, 0f)]
     [InlineData(ScrollRect.MovementType.Clamped, 150f, 150f)]

@@ -44,7 +44,12 @@ public static class CityScene
         sun.transform.rotation = Quaternion.Euler(look.SunAngles.X, look.SunAngles.Y, look.SunAngles.Z);
         RenderSettings.sun = sun;
         CityObjects.Place("StreetLights", environment.transform);
+        // The thinnest fog of the day hides everything beyond this distance, so the map's cameras draw no further.
+        var distances = environment.AddComponent<LayerCullDistances>();
+        distances.layerDistances.Add(new LayerDistance { name = "Fog", mask = -1, distance = (int)MathF.Ceiling(FogHidesBeyond(look)) });
     }
+
+    private static float FogHidesBeyond(CityLook look) => RenderSettings.FogHidesBeyond(FogMode.ExponentialSquared, look.FogDensity, 0f);
 
     private static void BuildGeometry(CityLayout layout)
     {
@@ -98,7 +103,8 @@ public static class CityScene
         var camera = go.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.backgroundColor = layout.Spec.Look.Sky;
-        camera.farClipPlane = 1500f;
+        camera.farClipPlane = FogHidesBeyond(layout.Spec.Look);
+        go.AddComponent<LayerCullableCamera>();
         go.transform.LookAt(new Vector3(0f, 0f, 0f));
         return go;
     }

@@ -2,7 +2,8 @@ namespace Vexo.Content;
 
 /// <summary>
 /// Places the player spawn points at the middle of the block edges, on the pavement, spread over the city
-/// and clear of the loose props, each with its car spot in the kerb-side lane; then the pickup groups.
+/// and clear of the loose props, each facing down its street with its car spot in the kerb-side lane; then
+/// the pickup groups, ahead along the pavement.
 /// </summary>
 internal static class SpawnPlanner
 {
@@ -30,7 +31,8 @@ internal static class SpawnPlanner
         layout.spawnPoints.AddRange(NeighbourOrder(chosen));
         foreach (var spawn in chosen.Take(layout.Spec.PickupGroups))
         {
-            var yaw = (spawn.Yaw + 90f) * MathF.PI / 180f;
+            // Ahead of the spawn, along the pavement.
+            var yaw = spawn.Yaw * MathF.PI / 180f;
             var along = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
             var items = new List<Vector3>();
             for (var k = 0; k < ItemsPerGroup; k++) items.Add(spawn.Position + along * (6f + 2.5f * k) + Vector3.UnitY * 0.5f);
@@ -81,7 +83,8 @@ internal static class SpawnPlanner
                     var position = edge - outward * (CityMetrics.PavementWidth / 2f) + Vector3.UnitY * CityMetrics.KerbHeight;
                     if (keepOut.Any(p => Vector3.Distance(p, position) <= CityMetrics.SpawnClearance + 2f)) continue;
                     var carSpot = edge + outward * (CityMetrics.RoadWidth / 2f - CityMetrics.LaneOffset) + Vector3.UnitY * CityMetrics.RoadHeight;
-                    yield return new SpawnPointSpec(position, CityGeometry.Yaw(outward), carSpot, CityGeometry.Yaw(drive));
+                    // The player looks down the street the way its car would drive, not across it at the buildings opposite.
+                    yield return new SpawnPointSpec(position, CityGeometry.Yaw(drive), carSpot, CityGeometry.Yaw(drive));
                 }
             }
         }

@@ -121,10 +121,10 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
             stream.Write(position);
             m_Direction = position - m_StoredPosition;
             m_StoredPosition = position;
-            stream.Write(m_Direction);
-            stream.Write(transform.rotation);
+            stream.Write(m_Direction, StreamPrecision.Displacement);
+            stream.Write(transform.rotation, StreamPrecision.Rotation);
             stream.Write(HeatTarget is not null ? HeatTarget.position : Vector3.Zero);
-            stream.Write(HeatTarget is not null ? HeatTarget.rotation : Quaternion.Identity);
+            stream.Write(HeatTarget is not null ? HeatTarget.rotation : Quaternion.Identity, StreamPrecision.Rotation);
             stream.Write(Stance);
             stream.Write(Grounded);
             stream.Write(Velocity);

@@ -137,7 +137,7 @@ public class Kit_BasicMouseLook : Kit_MouseLookBase
         var heatLook = Alive(pb.heatLook);
         if (stream.IsWriting)
         {
-            stream.Write(pb.customMouseLookData is BasicMouseLookRuntimeData data ? data.finalMouseY : 0f);
+            stream.Write(pb.customMouseLookData is BasicMouseLookRuntimeData data ? data.finalMouseY : 0f, StreamPrecision.Angle);
             stream.Write(heatLook?.position ?? Vector3.Zero);
             return;
         }

@@ -158,7 +158,7 @@ public class Kit_Movement_BootsOnGround : Kit_MovementBase
         {
             if (OwnRecord(pb) is { } data)
             {
-                stream.Write(ControllerVelocity(pb));
+                stream.Write(ControllerVelocity(pb), StreamPrecision.Velocity);
                 stream.Write(data.isGrounded);
                 stream.Write(data.state);
                 stream.Write(data.isSprinting);
@@ -167,7 +167,7 @@ public class Kit_Movement_BootsOnGround : Kit_MovementBase
             }
             else
             {
-                stream.Write(Vector3.Zero);
+                stream.Write(Vector3.Zero, StreamPrecision.Velocity);
                 stream.Write(true);
                 stream.Write(0);
                 stream.Write(false);

@@ -1,10 +1,16 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
 using LiteNetLib.Layers;
 
 namespace Netrion;
 
-/// <summary>The server end over UDP: one reliable ordered channel for commands, a sequenced one for streams.</summary>
+/// <summary>
+/// The server end over UDP: one reliable ordered channel for commands, a sequenced one for streams. The library's
+/// own thread queues what arrives; reliable traffic and connection changes wake the server thread at once, stream
+/// packets wait for its next poll.
+/// </summary>
 public sealed class UdpServerTransport : IServerTransport
 {
     internal const string ConnectionKey = "Netrion";
@@ -12,29 +18,23 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly EventBasedNetListener events = new();
     private readonly NetManager manager;
     private readonly Dictionary<int, NetPeer> peers = new();
-    private readonly ArrivalSignalLayer arrivals;
-    private IServerTransportListener? listener;
+    private readonly ConcurrentQueue<Arrival> arrivals = new();
+    private readonly AutoResetEvent arrived = new(false);
 
     /// <summary>Listens on the address and port (0 picks a free port), optionally through a packet layer.</summary>
     public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null)
     {
-        arrivals = new ArrivalSignalLayer(layer);
-        manager = new NetManager(events, arrivals) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs };
+        manager = new NetManager(events, layer) { AutoRecycle = true, UnsyncedEvents = true, IPv6Enabled = false, DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs };
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
-        events.PeerConnectedEvent += peer =>
-        {
-            peers[peer.Id] = peer;
-            listener?.OnPeerConnected(peer.Id);
-        };
-        events.PeerDisconnectedEvent += (peer, _) =>
-        {
-            if (peers.Remove(peer.Id)) listener?.OnPeerDisconnected(peer.Id);
-        };
+        events.PeerConnectedEvent += peer => Queue(new Arrival(ArrivalKind.Connected, peer, null, 0, default), wake: true);
+        events.PeerDisconnectedEvent += (peer, _) => Queue(new Arrival(ArrivalKind.Disconnected, peer, null, 0, default), wake: true);
         events.NetworkReceiveEvent += (peer, reader, _, method) =>
         {
-            if (!peers.ContainsKey(peer.Id)) return;
+            var length = reader.UserDataSize;
+            var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
+            Buffer.BlockCopy(reader.RawData, reader.UserDataOffset, copy, 0, length);
             var channel = method == DeliveryMethod.Sequenced ? TransportChannel.Sequenced : TransportChannel.Reliable;
-            listener?.OnReceived(peer.Id, reader.RawData, reader.UserDataOffset, reader.UserDataSize, channel);
+            Queue(new Arrival(ArrivalKind.Received, peer, copy, length, channel), wake: channel == TransportChannel.Reliable);
         };
         if (!manager.Start(bindAddress, IPAddress.IPv6None, port)) throw new InvalidOperationException($"Cannot listen on {bindAddress}:{port}.");
     }
@@ -45,14 +45,29 @@ public sealed class UdpServerTransport : IServerTransport
     /// <inheritdoc />
     public void Poll(IServerTransportListener target)
     {
-        listener = target;
-        try
+        while (arrivals.TryDequeue(out var arrival))
         {
-            manager.PollEvents();
-        }
-        finally
-        {
-            listener = null;
+            var id = arrival.Peer.Id;
+            switch (arrival.Kind)
+            {
+                case ArrivalKind.Connected:
+                    peers[id] = arrival.Peer;
+                    target.OnPeerConnected(id);
+                    break;
+                case ArrivalKind.Disconnected:
+                    if (peers.Remove(id)) target.OnPeerDisconnected(id);
+                    break;
+                default:
+                    try
+                    {
+                        if (peers.TryGetValue(id, out var known) && known == arrival.Peer) target.OnReceived(id, arrival.Data!, 0, arrival.Length, arrival.Channel);
+                    }
+                    finally
+                    {
+                        ArrayPool<byte>.Shared.Return(arrival.Data!);
+                    }
+                    break;
+            }
         }
     }
 
@@ -73,8 +88,30 @@ public sealed class UdpServerTransport : IServerTransport
     public void Flush() => manager.TriggerUpdate();
 
     /// <inheritdoc />
-    public void WaitForTraffic(int milliseconds) => arrivals.Arrived.WaitOne(milliseconds);
+    public void WaitForTraffic(int milliseconds) => arrived.WaitOne(milliseconds);
 
     /// <inheritdoc />
-    public void Dispose() => manager.Stop();
+    public void Dispose()
+    {
+        manager.Stop();
+        while (arrivals.TryDequeue(out var arrival))
+        {
+            if (arrival.Data is not null) ArrayPool<byte>.Shared.Return(arrival.Data);
+        }
+    }
+
+    private void Queue(Arrival arrival, bool wake)
+    {
+        arrivals.Enqueue(arrival);
+        if (wake) arrived.Set();
+    }
+
+    private enum ArrivalKind : byte
+    {
+        Connected,
+        Disconnected,
+        Received,
+    }
+
+    private readonly record struct Arrival(ArrivalKind Kind, NetPeer Peer, byte[]? Data, int Length, TransportChannel Channel);
 }
