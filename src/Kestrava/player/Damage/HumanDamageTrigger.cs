@@ -30,7 +30,7 @@ public class HumanDamageTrigger : DamageTrigger
             player.components.PlayerDamage?.DoDamage(KillDamage, DamageType.Car, GetCarOwnerID(vehicle));
             return;
         }
-        Invoke(nameof(ResetComponents), Wait);
+        Invoke(nameof(StandUp), Wait);
     }
 
     public void ActivateRagdoll(HumanPlayer human)
@@ -45,7 +45,8 @@ public class HumanDamageTrigger : DamageTrigger
         parts.behaviour?.ActivateRagdoll(true, false);
     }
 
-    public void ResetComponents()
+    /// <summary>The knocked-down copy stands up again, unless the owner's death arrived meanwhile.</summary>
+    public void StandUp()
     {
         if (player is not null && player.IsAlive()) ResetComponents(player);
     }
