@@ -67,7 +67,11 @@ public sealed class kx_Lobby : NetrionCallbacksBehaviour
             ConnectNow();
             return;
         }
-        if (UI is not null) UI.ShowConnectingStatus(string.Format(CultureInfo.InvariantCulture, "The server did not answer. Trying again in {0:0} s...", delay));
+        if (UI is not null)
+        {
+            UI.ShowConnectingStatus(string.Format(CultureInfo.InvariantCulture, "{0} did not answer. Trying again in {1:0} s...",
+                ServerAddress(Resources.Load<ServerSettings>(ServerSettingsPath)), delay));
+        }
         Invoke(nameof(ConnectNow), delay);
     }
 
@@ -223,6 +227,9 @@ public sealed class kx_Lobby : NetrionCallbacksBehaviour
         if (UI is not null && UI.PlayerNameImput is { } field) field.text = proposed;
     }
 
+    private static string ServerAddress(ServerSettings? settings) =>
+        settings is null ? "The server" : $"{settings.Host}:{settings.Port.ToString(CultureInfo.InvariantCulture)}";
+
     private void ConnectNow()
     {
         var settings = Resources.Load<ServerSettings>(ServerSettingsPath);
@@ -233,7 +240,7 @@ public sealed class kx_Lobby : NetrionCallbacksBehaviour
         }
         kx_PickUpManager.RespawnTime.Register();
         NetrionNetwork.UserId = NetrionNetwork.NickName;
-        if (UI is not null) UI.ShowConnectingStatus($"Connecting to {settings.Host}:{settings.Port.ToString(CultureInfo.InvariantCulture)}...");
+        if (UI is not null) UI.ShowConnectingStatus($"Connecting to {ServerAddress(settings)}...");
         NetrionNetwork.ConnectUsingSettings(settings, VersionUtil.VersionWithotPatch());
     }
 

@@ -334,7 +334,8 @@ public sealed partial class LobbyTests : GameTest
         Assert.All(gaps.Zip(new[] { 2f, 4f, 8f }), pair => Assert.InRange(pair.First, pair.Second, pair.Second + 0.1f));
         Assert.Equal(16f, kx_Lobby.RetryDelay);
         Assert.True(lobby.Shown(lobby.UI.ConnectingWindow));
-        Assert.Equal("The server did not answer. Trying again in 16 s...", lobby.UI.ConnectingStatus!.text);
+        var settings = lobby.Net.Settings;
+        Assert.Equal($"{settings.Host}:{settings.Port} did not answer. Trying again in 16 s...", lobby.UI.ConnectingStatus!.text);
 
         void Count(LogType type, string text)
         {
