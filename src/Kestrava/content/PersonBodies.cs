@@ -23,6 +23,8 @@ public static class PersonBodies
 
     private static readonly Color Skin = new(0.87f, 0.69f, 0.55f);
     private static readonly Color Trousers = new(0.16f, 0.16f, 0.2f);
+    /// <summary>A head hit counts double.</summary>
+    private const float HeadDamageMultiplier = 2f;
     private static readonly Dictionary<Color, Material> Materials = new();
 
     /// <summary>
@@ -77,6 +79,7 @@ public static class PersonBodies
         var pose = CityObjects.Place("Pose", body.transform, layer: CityLayers.Ragdoll).transform;
         var torso = Bone(pose, "Torso", new Vector3(0f, 0.95f, 0f), new Vector3(0.45f, 0.58f, 0.26f), 0.3f, PrimitiveType.Cube, sideColour, renderers, bones, hits);
         var head = Bone(torso, "Head", new Vector3(0f, 0.63f, 0f), new Vector3(0.24f, 0.24f, 0.24f), 0.12f, PrimitiveType.Cube, Skin, renderers, bones, hits);
+        head.GetComponent<Kit_PlayerDamageMultiplier>()!.damageMultiplier = HeadDamageMultiplier;
         var leftArm = Bone(torso, "LeftArm", new Vector3(-0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
         var rightArm = Bone(torso, "RightArm", new Vector3(0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
         var leftLeg = Bone(pose, "LeftLeg", new Vector3(-0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
@@ -143,6 +146,8 @@ public static class PersonBodies
         hit.size = size;
         hit.isTrigger = true;
         hits.Add(hit);
+        // A weapon hit names the body part by its bone's place among the body's rigid bodies.
+        bone.AddComponent<Kit_PlayerDamageMultiplier>().ragdollId = bones.Count - 1;
         var mesh = CityObjects.Place("Mesh", bone.transform, layer: CityLayers.Ragdoll);
         mesh.transform.localPosition = new Vector3(0f, centreY, 0f);
         mesh.transform.localScale = shape == PrimitiveType.Capsule ? new Vector3(size.X, size.Y / 2f, size.Z) : size;

@@ -40,6 +40,8 @@ public sealed class PursuitDeviceTests
     {
         var (room, police, gangster) = PoliceAndGangster();
         using var _ = room;
+        police.ArmLoot();
+        gangster.ArmLoot();
         StepInto(room, police, gangster);
         Assert.Equal("0:10", police.PursuitTimerText);
         Assert.True(room.StepUntil(() => gangster.DangerShown, 120), "the gangster sees no danger label");
@@ -58,6 +60,7 @@ public sealed class PursuitDeviceTests
         Assert.Null(police.PursuitTimerText);
         room.Step(10);
         Assert.DoesNotContain(police.EventsSeen().Concat(gangster.EventsSeen()), e => e.StartsWith("Kill"));
+        Assert.Equal((0, 0), (police.LootDropped, gangster.LootDropped));
     }
 
     [Fact]

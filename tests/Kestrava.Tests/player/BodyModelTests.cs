@@ -36,6 +36,20 @@ public sealed class BodyModelTests : GameTest
     }
 
     [Fact]
+    public void EveryHitBoxNamesItsBoneForTheRagdollAndTheHeadCountsDouble()
+    {
+        var person = BodyFixture.Offline();
+        foreach (var model in person.Animator.PlayerModels)
+        {
+            var body = model.GetComponent<TorvaneFPSKit.Kit_ThirdPersonModernPlayerModel>()!;
+            var parts = body.raycastColliders.Select(c => c.GetComponent<TorvaneFPSKit.Kit_PlayerDamageMultiplier>()!).ToArray();
+            Assert.Equal(body.rigidbodies.Select(r => r.gameObject), parts.Select(p => p.gameObject));
+            Assert.Equal(Enumerable.Range(0, parts.Length), parts.Select(p => p.ragdollId));
+            Assert.Equal(parts.Select(p => p.name == "Head" ? 2f : 1f), parts.Select(p => p.damageMultiplier));
+        }
+    }
+
+    [Fact]
     public void TheRagdollHolderShowsOneModelAndTheCameraFollowsTheShownBody()
     {
         var ragdoll = BodyFixture.Offline().Ragdoll;
