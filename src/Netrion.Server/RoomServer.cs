@@ -432,7 +432,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         if (room.Players.TryGetValue(actor, out var target)) Close(target);
     }
 
-    private void Fail(ServerPeer peer, OpCode op, short code, string text)
+    /// <summary>Tells the peer that its operation was refused, and why.</summary>
+    internal void Fail(ServerPeer peer, OpCode op, short code, string text)
     {
         var w = BeginMessage(OpCode.OperationFailed);
         w.WriteByte((byte)op);

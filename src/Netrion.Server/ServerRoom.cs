@@ -149,6 +149,7 @@ internal sealed class ServerRoom
         var rotation = r.ReadQuaternion();
         var group = r.ReadByte();
         var isRoomObject = r.ReadBool();
+        var takeable = r.ReadBool();
         if (r.ReadValue() is not int[] ids || ids.Length == 0 || ids.Length > ProtocolLimits.MaxViewsPerObject) throw new WireFormatException("Bad view ids.");
         var dataStart = r.Position;
         r.ReadObjects();
@@ -157,7 +158,7 @@ internal sealed class ServerRoom
         var low = sender.Actor * ProtocolLimits.ActorBlock;
         if (ids.Any(id => id <= low || id >= low + ProtocolLimits.ActorBlock || views.ContainsKey(id)) || ids.Distinct().Count() != ids.Length) return;
         var owner = isRoomObject ? 0 : sender.Actor;
-        foreach (var id in ids) views[id] = new ServerView(id, ids[0], sender.Actor, owner, isRoomObject, isScene: false);
+        foreach (var id in ids) views[id] = new ServerView(id, ids[0], sender.Actor, owner, isRoomObject, isScene: false, takeable);
         var w = server.BeginMessage(OpCode.Instantiated);
         w.WriteInt(sender.Actor);
         w.WriteInt(unchecked((int)server.NowMs));
@@ -166,6 +167,7 @@ internal sealed class ServerRoom
         w.WriteQuaternion(rotation);
         w.WriteByte(group);
         w.WriteBool(isRoomObject);
+        w.WriteBool(takeable);
         w.WriteValue(ids);
         w.WriteBytes(r.Slice(dataStart, dataEnd - dataStart));
         cache.Add(new CachedEvent(CachedEventKind.Instantiate, ids[0], sender.Actor, w.ToArray()));
@@ -177,13 +179,24 @@ internal sealed class ServerRoom
         if (views.TryGetValue(viewId, out var view))
         {
             var root = views[view.RootId];
-            if (sender.Actor != root.Owner && sender.Actor != MasterActor) return;
+            if (!MayDestroy(sender.Actor, root))
+            {
+                server.Fail(sender, OpCode.Destroy, ErrorCode.InvalidOperation, $"View {viewId} may only be destroyed by its owner.");
+                return;
+            }
             if (root.IsScene) DestroyScene(root.Id, sender);
             else DestroyObject(root.Id, except: sender.Actor);
             return;
         }
         if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock || sender.Actor != MasterActor) return;
         DestroyScene(viewId, sender);
+    }
+
+    /// <summary>The owner destroys its objects; the master also those of the room, of the scene and of nobody.</summary>
+    private bool MayDestroy(int actor, ServerView root)
+    {
+        if (actor == root.Owner) return true;
+        return actor == MasterActor && (root.IsRoomObject || root.IsScene || root.Owner == 0);
     }
 
     public void DestroyPlayerObjects(ServerPeer sender, int actor)
@@ -239,11 +252,16 @@ internal sealed class ServerRoom
         if (!views.TryGetValue(viewId, out var view))
         {
             if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock) return;
-            views[viewId] = view = new ServerView(viewId, viewId, 0, 0, isRoomObject: true, isScene: true);
+            views[viewId] = view = new ServerView(viewId, viewId, 0, 0, isRoomObject: true, isScene: true, takeable: true);
         }
-        var takeover = newOwner == sender.Actor;
-        var controls = view.Owner == sender.Actor || sender.Actor == MasterActor;
-        if (!takeover && !controls) return;
+        var takeover = newOwner == sender.Actor && view.IsTakeable;
+        var controls = view.Owner == sender.Actor || (sender.Actor == MasterActor && view.IsTakeable);
+        if (!takeover && !controls)
+        {
+            server.Fail(sender, OpCode.Ownership, ErrorCode.InvalidOperation, $"View {viewId} cannot be taken over.");
+            SendOwner(sender, view);
+            return;
+        }
         if (newOwner != 0 && !Players.ContainsKey(newOwner)) return;
         view.Owner = newOwner;
         BroadcastOwner(view, except: 0);

@@ -1,7 +1,7 @@
 namespace Netrion.Server;
 
-/// <summary>What the server knows of one view: who made it, who owns it (0 for none) and the object it belongs to.</summary>
-internal sealed class ServerView(int id, int rootId, int creator, int owner, bool isRoomObject, bool isScene)
+/// <summary>What the server knows of one view: who made it, who owns it (0 for none), the object it belongs to and whether others may take it.</summary>
+internal sealed class ServerView(int id, int rootId, int creator, int owner, bool isRoomObject, bool isScene, bool takeable)
 {
     public int Id { get; } = id;
     public int RootId { get; } = rootId;
@@ -9,4 +9,5 @@ internal sealed class ServerView(int id, int rootId, int creator, int owner, boo
     public int Owner { get; set; } = owner;
     public bool IsRoomObject { get; } = isRoomObject;
     public bool IsScene { get; } = isScene;
+    public bool IsTakeable { get; } = takeable || isRoomObject || isScene;
 }

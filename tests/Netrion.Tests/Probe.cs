@@ -29,6 +29,14 @@ public sealed class Probe : Behaviour, INetrionObservable, INetrionInstantiated
             view.ObservedComponents.Add(go.AddComponent<Probe>());
             return go;
         });
+        Template.Register("TakeableProbe", () =>
+        {
+            var go = new GameObject("TakeableProbe");
+            var view = go.AddComponent<NetrionView>();
+            view.Takeable = true;
+            view.ObservedComponents.Add(go.AddComponent<Probe>());
+            return go;
+        });
         Template.Register("Eager", () =>
         {
             var go = new GameObject("Eager");

@@ -28,4 +28,27 @@ internal static class RawMessages
         w.WriteString(room);
         return w.ToArray();
     }
+
+    public static byte[] Ownership(int viewId, int newOwner) => Command(OpCode.Ownership, w =>
+    {
+        w.WriteInt(viewId);
+        w.WriteInt(newOwner);
+    });
+
+    public static byte[] Destroy(int viewId) => Command(OpCode.Destroy, w => w.WriteInt(viewId));
+
+    public static byte[] SetRoomState(bool open, bool visible) => Command(OpCode.SetRoomState, w =>
+    {
+        w.WriteByte(3);
+        w.WriteBool(open);
+        w.WriteBool(visible);
+    });
+
+    private static byte[] Command(OpCode op, Action<WireWriter> body)
+    {
+        var w = new WireWriter();
+        w.WriteByte((byte)op);
+        body(w);
+        return w.ToArray();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Netrion.Server;
 using static Netrion.Tests.RawMessages;
 
@@ -12,6 +13,44 @@ public class ServerHardeningTests : EngineTestBase
         public void OnConnected() { }
         public void OnDisconnected(string reason) => Disconnected = true;
         public void OnReceived(byte[] data, int offset, int count, TransportChannel channel) => Packets++;
+    }
+
+    private static LoopbackClientTransport HostileMember(NetStack net)
+    {
+        var raw = net.Network.Connect();
+        raw.Send(Framed(Hello("hostile")), TransportChannel.Reliable);
+        raw.Send(Framed(JoinRoom()), TransportChannel.Reliable);
+        net.Step(5);
+        return raw;
+    }
+
+    [Fact]
+    public void AHostileMemberCannotTakeOrDestroyAnotherPlayersPersonButRoomObjectsStayTakeable()
+    {
+        Probe.RegisterTemplates();
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var owner = net.JoinRoom("owner");
+        var person = owner.Instantiate("Probe", Vector3.Zero, Quaternion.Identity)!.GetComponent<NetrionView>()!;
+        var crate = master.InstantiateRoomObject("Probe", Vector3.Zero, Quaternion.Identity)!.GetComponent<NetrionView>()!;
+        var raw = HostileMember(net);
+        var taker = net.JoinRoom("taker");
+        Assert.True(net.StepUntil(() => taker.FindView(person.ViewId) is not null && taker.FindView(crate.ViewId) is not null));
+        raw.Send(Framed(Ownership(person.ViewId, 3), Destroy(person.ViewId)), TransportChannel.Reliable);
+        taker.FindView(person.ViewId)!.RequestOwnership();
+        Assert.True(net.StepUntil(() => Logs.Any(l => l.Contains($"View {person.ViewId} cannot be taken over", StringComparison.Ordinal))));
+        net.Step(10);
+        Assert.True(person.IsMine);
+        Assert.Equal(2, master.FindView(person.ViewId)!.OwnerActorNr);
+        Assert.Equal(2, taker.FindView(person.ViewId)!.OwnerActorNr);
+        Assert.True(person.IsAlive());
+        Assert.NotNull(master.FindView(person.ViewId));
+        taker.FindView(crate.ViewId)!.RequestOwnership();
+        Assert.True(taker.FindView(crate.ViewId)!.IsMine);
+        Assert.True(net.StepUntil(() => master.FindView(crate.ViewId)!.OwnerActorNr == 4));
+        raw.Send(Framed(Destroy(crate.ViewId)), TransportChannel.Reliable);
+        net.Step(10);
+        Assert.NotNull(owner.FindView(crate.ViewId));
     }
 
     [Fact]

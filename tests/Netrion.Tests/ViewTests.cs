@@ -7,11 +7,14 @@ public class ViewTests : EngineTestBase
 {
     public ViewTests() => Probe.RegisterTemplates();
 
-    private static NetrionView Spawned(NetStack net, NetrionClient owner, bool roomObject, params NetrionClient[] watchers)
+    private static NetrionView Spawned(NetStack net, NetrionClient owner, bool roomObject, params NetrionClient[] watchers) =>
+        Spawned(net, owner, roomObject, "Probe", watchers);
+
+    private static NetrionView Spawned(NetStack net, NetrionClient owner, bool roomObject, string template, params NetrionClient[] watchers)
     {
         var go = roomObject
-            ? owner.InstantiateRoomObject("Probe", Vector3.One, Quaternion.Identity, 0, [-1])!
-            : owner.Instantiate("Probe", Vector3.One, Quaternion.Identity, 0, [new[] { 1, 2 }])!;
+            ? owner.InstantiateRoomObject(template, Vector3.One, Quaternion.Identity, 0, [-1])!
+            : owner.Instantiate(template, Vector3.One, Quaternion.Identity, 0, [new[] { 1, 2 }])!;
         var view = go.GetComponent<NetrionView>()!;
         Assert.True(net.StepUntil(() => watchers.All(w => w.FindView(view.ViewId) is not null)));
         return view;
@@ -35,12 +38,12 @@ public class ViewTests : EngineTestBase
     }
 
     [Fact]
-    public void OwnershipRequestsMoveTheOwnerEverywhereAtOnce()
+    public void OwnershipRequestsMoveTheOwnerOfATakeableObjectEverywhereAtOnce()
     {
         var net = new NetStack(Host);
         var a = net.CreateRoom();
         var b = net.JoinRoom("b");
-        var view = Spawned(net, a, roomObject: false, b);
+        var view = Spawned(net, a, roomObject: false, "TakeableProbe", b);
         var copy = b.FindView(view.ViewId)!;
         copy.RequestOwnership();
         Assert.True(copy.IsMine);
@@ -73,7 +76,7 @@ public class ViewTests : EngineTestBase
     }
 
     [Fact]
-    public void OnlyTheOwnerOrTheMasterMayDestroy()
+    public void OnlyTheOwnerDestroysAPlayerObjectAndTheMasterARoomObject()
     {
         var net = new NetStack(Host);
         var a = net.CreateRoom();
@@ -82,11 +85,16 @@ public class ViewTests : EngineTestBase
         var view = Spawned(net, b, roomObject: false, a, c);
         ExpectError("only its owner or the master client");
         c.Destroy(c.FindView(view.ViewId));
+        a.Destroy(a.FindView(view.ViewId));
         net.Step(10);
         Assert.NotNull(a.FindView(view.ViewId));
-        Assert.Contains(Logs, e => e.Contains("only its owner or the master client", StringComparison.Ordinal));
-        a.Destroy(a.FindView(view.ViewId));
-        Assert.True(net.StepUntil(() => b.FindView(view.ViewId) is null && c.FindView(view.ViewId) is null));
+        Assert.NotNull(c.FindView(view.ViewId));
+        Assert.Equal(2, Logs.Count(e => e.Contains("only its owner or the master client", StringComparison.Ordinal)));
+        b.Destroy(view);
+        Assert.True(net.StepUntil(() => a.FindView(view.ViewId) is null && c.FindView(view.ViewId) is null));
+        var roomObject = Spawned(net, a, roomObject: true, b, c);
+        a.Destroy(roomObject);
+        Assert.True(net.StepUntil(() => b.FindView(roomObject.ViewId) is null && c.FindView(roomObject.ViewId) is null));
         a.Destroy((NetrionView?)null);
     }
 

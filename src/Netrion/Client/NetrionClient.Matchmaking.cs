@@ -188,6 +188,7 @@ public sealed partial class NetrionClient
             case OpCode.CreateRoom: Raise<IMatchmakingCallbacks>(c => c.OnRoomCreateFailed(code, text)); break;
             case OpCode.JoinRoom: Raise<IMatchmakingCallbacks>(c => c.OnRoomJoinFailed(code, text)); break;
             case OpCode.JoinRandomRoom: Raise<IMatchmakingCallbacks>(c => c.OnRandomJoinFailed(code, text)); break;
+            default: NetrionLog.Warning($"The server refused a request: {text}"); break;
         }
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class NetrionClient
             Strata.Object.Destroy(root);
             return;
         }
-        if (!view.IsMine && !IsMasterClient)
+        if (!view.IsMine && !(IsMasterClient && (view.IsRoomObject || view.IsSceneView || view.OwnerActorNr == 0)))
         {
             Strata.Debug.LogError($"View {view.ViewId} was not destroyed: only its owner or the master client may.");
             return;
@@ -150,7 +150,8 @@ public sealed partial class NetrionClient
             Strata.Debug.LogError($"'{templateName}' was not created: {e.Message}");
             return null;
         }
-        var viewCount = template.Prefab.GetComponentsInChildren<NetrionView>(includeInactive: true).Length;
+        var templateViews = template.Prefab.GetComponentsInChildren<NetrionView>(includeInactive: true);
+        var viewCount = templateViews.Length;
         if (viewCount == 0)
         {
             Strata.Debug.LogError($"The template '{templateName}' has no NetrionView and cannot be created over the network.");
@@ -164,6 +165,7 @@ public sealed partial class NetrionClient
         w.WriteQuaternion(rotation);
         w.WriteByte(group);
         w.WriteBool(roomObject);
+        w.WriteBool(templateViews.Any(v => v.Takeable));
         w.WriteValue(ids);
         w.WriteBytes(dataWriter.Written);
         Enqueue(w, TransportChannel.Reliable);
@@ -184,6 +186,7 @@ public sealed partial class NetrionClient
         var rotation = r.ReadQuaternion();
         var group = r.ReadByte();
         var isRoomObject = r.ReadBool();
+        r.ReadBool();
         if (r.ReadValue() is not int[] { Length: > 0 } ids) throw new WireFormatException("A creation without view ids.");
         var data = r.ReadObjects();
         if (room is null) return;

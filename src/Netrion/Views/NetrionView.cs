@@ -84,6 +84,9 @@ public sealed class NetrionView : Behaviour
         }
     }
 
+    /// <summary>Whether other players may take this view's object over; room and scene views always may, a player's own objects only when its template says so.</summary>
+    public bool Takeable { get; set; }
+
     /// <summary>The creation data passed to Instantiate; null for scene views.</summary>
     public object?[]? InstantiationData
     {
