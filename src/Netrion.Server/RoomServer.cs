@@ -269,7 +269,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
                 var mask = r.ReadByte();
                 var open = r.ReadBool();
                 var visible = r.ReadBool();
-                room?.SetState(mask, open, visible);
+                room?.SetState(peer, mask, open, visible);
                 break;
             }
             case OpCode.SetNickname:

@@ -123,15 +123,27 @@ internal sealed class ServerRoom
         SendToAll(w);
     }
 
-    public void SetState(byte mask, bool open, bool visible)
+    /// <summary>Opens, closes, shows or hides the room; the master's call only.</summary>
+    public void SetState(ServerPeer sender, byte mask, bool open, bool visible)
     {
+        if (sender.Actor != MasterActor)
+        {
+            server.Fail(sender, OpCode.SetRoomState, ErrorCode.InvalidOperation, "Only the master client opens, closes, shows or hides the room.");
+            server.Send(sender, RoomStateMessage());
+            return;
+        }
         if ((mask & 1) != 0) IsOpen = open;
         if ((mask & 2) != 0) IsVisible = visible;
+        SendToAll(RoomStateMessage());
+        Lobby.ListChanged = true;
+    }
+
+    private WireWriter RoomStateMessage()
+    {
         var w = server.BeginMessage(OpCode.RoomStateChanged);
         w.WriteBool(IsOpen);
         w.WriteBool(IsVisible);
-        SendToAll(w);
-        Lobby.ListChanged = true;
+        return w;
     }
 
     public void SetNickname(ServerPeer sender)

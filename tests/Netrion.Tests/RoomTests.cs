@@ -96,14 +96,20 @@ public class RoomTests : EngineTestBase
     }
 
     [Fact]
-    public void RoomFlagsSetByAnyPlayerReachEveryone()
+    public void OnlyTheMastersRoomFlagsReachEveryoneAndAnyoneElsesAreRefusedAndReverted()
     {
         var net = new NetStack(Host);
         var master = net.CreateRoom();
         var other = net.JoinRoom("other");
         other.CurrentRoom!.IsOpen = false;
-        Assert.True(net.StepUntil(() => !master.CurrentRoom!.IsOpen));
-        Assert.True(master.CurrentRoom!.IsVisible);
+        other.CurrentRoom!.IsVisible = false;
+        Assert.True(net.StepUntil(() => other.CurrentRoom!.IsOpen && other.CurrentRoom!.IsVisible));
+        Assert.Contains(Logs, l => l.Contains("Only the master client opens, closes, shows or hides the room.", StringComparison.Ordinal));
+        Assert.True(master.CurrentRoom!.IsOpen);
+        net.JoinRoom("third");
+        master.CurrentRoom!.IsOpen = false;
+        Assert.True(net.StepUntil(() => !other.CurrentRoom!.IsOpen));
+        Assert.True(other.CurrentRoom!.IsVisible);
     }
 
     private sealed class EventRecorder : IEventCallbacks

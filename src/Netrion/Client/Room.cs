@@ -36,7 +36,7 @@ public sealed class Room
     /// <summary>The room's properties.</summary>
     public IReadOnlyDictionary<string, object?> CustomProperties => properties;
 
-    /// <summary>Whether joins may enter; any player may change it.</summary>
+    /// <summary>Whether joins may enter; the master client's to change (the server refuses and reverts anyone else).</summary>
     public bool IsOpen
     {
         get => isOpen;
@@ -47,7 +47,7 @@ public sealed class Room
         }
     }
 
-    /// <summary>Whether the room is listed and found by random joins; any player may change it.</summary>
+    /// <summary>Whether the room is listed and found by random joins; the master client's to change (the server refuses and reverts anyone else).</summary>
     public bool IsVisible
     {
         get => isVisible;

@@ -99,7 +99,7 @@ public sealed class NetrionHelperTests : GameTest
     }
 
     [Fact]
-    public void NetworkDestroyRemovesTheObjectEverywhereButOnlyForItsOwnerOrTheMaster()
+    public void NetworkDestroyRemovesTheObjectEverywhereButOnlyForItsOwner()
     {
         var net = new MatchNet(Host);
         var master = net.CreateRoom("master");
@@ -119,6 +119,9 @@ public sealed class NetrionHelperTests : GameTest
         var second = b.Instantiate(MatchProbe.TemplateName, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetrionView>()!.ViewId;
         Assert.True(net.StepUntil(() => master.FindView(second) is not null));
         CopyOn(master, second).NetworkDestroy(master.FindView(second));
+        net.Step(5);
+        Assert.NotNull(b.FindView(second));
+        master.DestroyPlayerObjects(master.CurrentRoom!.GetPlayer(b.LocalPlayer.ActorNumber)!);
         Assert.True(net.StepUntil(() => b.FindView(second) is null));
     }
 
