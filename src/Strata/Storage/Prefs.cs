@@ -7,7 +7,8 @@ namespace Strata;
 /// <summary>
 /// The key-value store of ints, floats and strings. One file in the user data folder, written on
 /// <see cref="Save"/> and on quit with <see cref="AtomicFile"/>. A corrupt or wrong-shaped file is kept aside as
-/// <c>prefs.corrupt-&lt;time&gt;</c> and the store starts empty, with an error logged.
+/// <c>prefs.corrupt-&lt;time&gt;</c> and the store starts empty, with an error logged. The store holds its folder
+/// with a <see cref="FolderLock"/>; a second copy on the same folder reads it but never saves.
 /// </summary>
 public static class Prefs
 {
@@ -18,6 +19,8 @@ public static class Prefs
     private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
     private static bool loaded;
     private static bool dirty;
+    private static FolderLock? folderLock;
+    private static bool readOnly;
 
     /// <summary>The file in use.</summary>
     public static string FilePath => System.IO.Path.Combine(DataDirectory.Path, FileName);
@@ -66,7 +69,7 @@ public static class Prefs
     public static void Save()
     {
         EnsureLoaded();
-        if (!dirty) return;
+        if (!dirty || readOnly) return;
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
@@ -84,6 +87,9 @@ public static class Prefs
         Values.Clear();
         loaded = false;
         dirty = false;
+        readOnly = false;
+        folderLock?.Dispose();
+        folderLock = null;
     }
 
     private static object? Get(string key)
@@ -103,6 +109,7 @@ public static class Prefs
     {
         if (loaded) return;
         loaded = true;
+        TakeFolder();
         var path = FilePath;
         if (!File.Exists(path)) return;
         string text;
@@ -128,6 +135,35 @@ public static class Prefs
             {
             }
             Debug.LogError($"Preferences file '{path}' is corrupt or of the wrong shape; kept aside as '{aside}', starting on defaults.");
+        }
+    }
+
+    private static void TakeFolder()
+    {
+        try
+        {
+            folderLock = FolderLock.TryTake(DataDirectory.Path);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            folderLock = null;
+        }
+        readOnly = folderLock is null;
+        if (readOnly)
+        {
+            Debug.LogWarning($"Another copy of the game is using {DataDirectory.Path}; this one runs without saving.");
+            return;
+        }
+        // As the only writer, any temporary file left here is from a write a crash cut short.
+        foreach (var stale in Directory.EnumerateFiles(DataDirectory.Path, FileName + ".*tmp"))
+        {
+            try
+            {
+                File.Delete(stale);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 

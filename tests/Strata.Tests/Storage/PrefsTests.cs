@@ -61,4 +61,30 @@ public sealed class PrefsTests : EngineTest
         Assert.Equal("new", Prefs.GetString("k"));
         Assert.False(File.Exists(Prefs.FilePath + ".tmp"));
     }
+
+    [Fact]
+    public void ASecondCopyOnTheSameFolderSaysSoInOneLineAndNeverOverwritesTheFirstCopysKeys()
+    {
+        Prefs.SetString("k", "first");
+        Prefs.Save();
+        Prefs.Unload();
+
+        using (var firstCopy = FolderLock.TryTake(DataDirectory.Path))
+        {
+            Assert.NotNull(firstCopy);
+            Assert.Equal("first", Prefs.GetString("k"));
+            Prefs.DeleteAll();
+            Prefs.SetString("k", "second");
+            Prefs.Save();
+            Assert.Single(Logs, l => l.Contains($"Another copy of the game is using {DataDirectory.Path}; this one runs without saving.", StringComparison.Ordinal));
+            Assert.Contains("first", File.ReadAllText(Prefs.FilePath));
+            Prefs.Unload();
+        }
+
+        using (var released = FolderLock.TryTake(DataDirectory.Path)) Assert.NotNull(released);
+        Prefs.SetString("k", "third");
+        Prefs.Save();
+        Prefs.Unload();
+        Assert.Equal("third", Prefs.GetString("k"));
+    }
 }
