@@ -37,8 +37,22 @@ public static class DesktopProgram
     /// <summary>Runs the program with arguments under xvfb-run; returns the exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(params string[] arguments) => RunOn("-screen 0 1280x720x24", arguments);
 
-    /// <summary>Runs the program under an X server started with the given server arguments.</summary>
+    /// <summary>
+    /// Runs the program under an X server started with the given server arguments. Test processes start their
+    /// virtual displays at the same time, and xvfb-run can lose the race for a display number or its temporary
+    /// folder; such a run says so in xvfb-run's own error line and is tried again.
+    /// </summary>
     public static (int ExitCode, string Output) RunOn(string serverArguments, params string[] arguments)
+    {
+        var result = RunOnce(serverArguments, arguments);
+        for (var attempt = 1; attempt < 3 && result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal); attempt++)
+        {
+            result = RunOnce(serverArguments, arguments);
+        }
+        return result;
+    }
+
+    private static (int ExitCode, string Output) RunOnce(string serverArguments, string[] arguments)
     {
         var start = new ProcessStartInfo("xvfb-run")
         {

@@ -49,15 +49,16 @@ public sealed class PursuitDeviceTests
 
         var shown = new List<string>();
         var frames = 0;
+        // The bust is timed on the policeman's own clock; the gangster learns of it over the network after that.
         Assert.True(room.StepUntil(() =>
         {
             frames++;
             if (police.PursuitTimerText is { } text && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
-            return Of(gangster, gangster).Dead;
-        }, 1200), "the gangster was not busted");
+            return shown.Count > 0 && police.PursuitTimerText is null;
+        }, 1200), "the policeman's countdown did not end");
         Assert.Equal(["0:10", "0:09", "0:08", "0:07", "0:06", "0:05", "0:04", "0:03", "0:02", "0:01", "0:00"], shown);
         Assert.InRange(frames / 60f, 10.9f, 11.3f);
-        Assert.Null(police.PursuitTimerText);
+        Assert.True(room.StepUntil(() => Of(gangster, gangster).Dead, 600), "the gangster was not busted");
         room.Step(10);
         Assert.DoesNotContain(police.EventsSeen().Concat(gangster.EventsSeen()), e => e.StartsWith("Kill"));
         Assert.Equal((0, 0), (police.LootDropped, gangster.LootDropped));
