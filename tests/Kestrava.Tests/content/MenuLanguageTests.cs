@@ -28,12 +28,12 @@ public sealed class MenuLanguageTests : GameTest
         Assert.Equal((0, "English"), (picker.value, picker.captionText!.text));
         Assert.Equal(("PLAY", "Language"), (Shown("Play"), Shown("LanguageLabel")));
 
-        LobbyFixture.Click(picker.gameObject);
+        WidgetClick.On(picker.gameObject);
         Assert.True(picker.IsExpanded);
         Assert.Empty(changes);
         Assert.Equal("English", Prefs.GetString(TongletUtil.LANGUAGE_PREF_TAG));
 
-        LobbyFixture.Click(GameObject.Find("Item 1: Русский")!);
+        WidgetClick.On(GameObject.Find("Item 1: Русский")!);
         Assert.False(picker.IsExpanded);
         Assert.Equal(new[] { SystemLanguage.Russian }, changes);
         Assert.Equal("Russian", Prefs.GetString(TongletUtil.LANGUAGE_PREF_TAG));
@@ -44,7 +44,7 @@ public sealed class MenuLanguageTests : GameTest
             new[] { Shown("Play"), Shown("Tagline"), Shown("ChangeName"), Shown("Rooms"), Shown("MarketButton"), Shown("LanguageLabel"),
                 lobby.UI.QuickPlayUI!.GetComponentInChildren<Text>()!.text });
 
-        LobbyFixture.Click(GameObject.Find("Rooms")!);
+        WidgetClick.On(GameObject.Find("Rooms")!);
         var rooms = GameObject.Find("SearchWindow")!.transform;
         Assert.Equal(("Комнаты", "Назад"), (rooms.Find("Heading")!.GetComponent<Text>()!.text, rooms.Find("Back")!.GetComponentInChildren<Text>()!.text));
     }

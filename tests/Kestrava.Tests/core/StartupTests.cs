@@ -21,7 +21,7 @@ public sealed class StartupTests : GameTest
             Assert.NotNull(panel);
             Assert.Equal(SceneNames.Startup, SceneManager.GetActiveScene().name);
 
-            EventSystem.current!.Click(ScreenCentreOf("Accept"));
+            WidgetClick.On(GameObject.Find("Accept")!);
             Assert.False(panel!.activeSelf);
             Assert.Equal("{\"integers\":[{\"key\":\"PrivacyPolicy\",\"value\":1}],\"floats\":[],\"strings\":[],\"longs\":[]}",
                 Prefs.GetString(GameData.SaveKey));
@@ -127,13 +127,5 @@ public sealed class StartupTests : GameTest
         go.SetActive(true);
         Assert.Equal(!policyAccepted, gate.privacyPolicy.activeSelf);
         return gate;
-    }
-
-    private static Vector2 ScreenCentreOf(string name)
-    {
-        var rect = (RectTransform)GameObject.Find(name)!.transform;
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 }

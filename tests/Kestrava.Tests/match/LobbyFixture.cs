@@ -47,14 +47,5 @@ internal sealed class LobbyFixture : IMatchmakingCallbacks
 
     void IMatchmakingCallbacks.OnRoomCreated() => CreatedAt = Time.time;
 
-    /// <summary>Clicks the middle of a widget as a player would.</summary>
-    public static void Click(GameObject widget)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)widget.transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        EventSystem.current!.Click(new Vector2(centre.X, centre.Y));
-    }
-
     public void ReachMainWindow() => Assert.True(Net.StepUntil(() => Client.InLobby && Shown(UI.Main)), "the main window did not show");
 }

@@ -249,7 +249,7 @@ public sealed partial class LobbyTests : GameTest
 
         lobby.ReachMainWindow();
         Assert.False(Application.isQuitRequested);
-        LobbyFixture.Click(GameObject.Find("Quit")!);
+        WidgetClick.On(GameObject.Find("Quit")!);
         Assert.True(Application.isQuitRequested);
         Relaunch();
         Assert.False(Application.isQuitRequested);
