@@ -25,6 +25,14 @@ public class kx_GameController : kx_NetrionHelper
     public FPSCanvas? FPSCanvas;
     public SpawnManager? spawnManager;
     public TorvaneFPSKit.Weapons.Weapons? weapons;
+    /// <summary>The car camera, shown while the local player drives.</summary>
+    public Vekra_Camera? CarCamera;
+
+    /// <summary>The car whose enter trigger the local player stands in, or none.</summary>
+    public VehicleManager? VehicleToEnter { get; set; }
+
+    /// <summary>The car the local player drives, or none; it is the car-physics layer's active player car.</summary>
+    public Car? CurrentCar { get; set; }
 
     /// <summary>The local player's current networked object; none before the first spawn.</summary>
     public GameObject? m_Player { get; set; }

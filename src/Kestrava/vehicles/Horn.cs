@@ -1,0 +1,6 @@
+namespace Vexo;
+
+/// <summary>A car's horn.</summary>
+public class Horn : Behaviour
+{
+}
