@@ -13,6 +13,13 @@ public class kx_VehicleUI : Behaviour
     public Color good = Color.green;
     public Color medium = Color.yellow;
     public Color bad = Color.red;
+    /// <summary>The driving controls, shown while the local player drives.</summary>
+    public GameObject? carCanvas;
+
+    /// <summary>Shows or hides the get-in-car button.</summary>
+    public void ShowGetInCar(bool show)
+    {
+    }
 
     /// <summary>Fills the bar to the health fraction (clamped to 0..1) in the colour of its band.</summary>
     public void SetHealth(Image? bar, float health)
