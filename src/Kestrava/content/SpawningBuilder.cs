@@ -9,6 +9,7 @@ internal sealed class SpawningBuilder : IMapSceneBuilder
     public void Build(MapSceneContext context)
     {
         var person = PersonTemplate.Register();
+        CarTemplates.Register();
         var places = context.SpawnPlaces;
         var spawnManager = places.gameObject.AddComponent<SpawnManager>();
         spawnManager.PlayerPrefab = person.Prefab;
