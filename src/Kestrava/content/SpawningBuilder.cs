@@ -12,6 +12,7 @@ internal sealed class SpawningBuilder : IMapSceneBuilder
     public void Build(MapSceneContext context)
     {
         var person = PersonTemplate.Register();
+        CarTemplates.Register();
         var places = context.SpawnPlaces;
         places.gameObject.AddComponent<Netrion.NetrionView>().ViewId = SpawnViewId;
         var spawnManager = places.gameObject.AddComponent<SpawnManager>();
