@@ -68,6 +68,7 @@ public class kx_PlayerCar : Behaviour
         LocalObjects?.SetActive(false);
         HideVisibleWeapons();
         SetOnFootBody(false);
+        if (vehicle.PlayerVisibleInside) ShowSeatedBody();
         IsInVehicle = true;
         Vehicle = vehicle;
     }
@@ -134,6 +135,7 @@ public class kx_PlayerCar : Behaviour
     {
         SetBehaviourActive(false);
         SetRemoteObjects(playerVisible);
+        if (playerVisible) ShowSeatedBody();
         if (Controller is { } controller) controller.enabled = false;
         SetDamageTrigger(false);
         IsInVehicle = true;
@@ -195,6 +197,12 @@ public class kx_PlayerCar : Behaviour
     private void SetBehaviourActive(bool active)
     {
         if (Parts?.behaviour is { } behaviour && behaviour.IsAlive()) behaviour.IsActive = active;
+    }
+
+    // The shooter layer hides its third-person model while inactive; that model is the body seen at the wheel.
+    private void ShowSeatedBody()
+    {
+        if (PlayerAnim?.ActualPlayerModel is { } body && body.IsAlive()) body.gameObject.SetActive(true);
     }
 
     private void SetDamageTrigger(bool active)

@@ -186,4 +186,28 @@ public sealed class SeatTests : GameTest
         Assert.Equal(shownAfter, weapon.enabled);
         Assert.False(holstered.enabled);
     }
+
+    [Fact]
+    public void AtTheWheelTheBodyShowsItsHeadEasesTowardTheCarsLookPointAndItsHandsHoldTheWheel()
+    {
+        var match = new SeatFixture(Host);
+        var car = match.Car(Vector3.Zero);
+        match.StandBy(car);
+        match.GetIn();
+        var body = match.Person.components.Animator!.ActualPlayerModel!;
+        Assert.True(body.gameObject.activeInHierarchy, "the driver's body does not show");
+        var animator = body.m_Animator!;
+        match.HeatLook.position = car.transform.position + new Vector3(4f, 2f, 12f);
+        var look = match.HeatLook.position;
+        var before = Vector3.Distance(animator.lookAtPosition, look);
+        match.Net.Step(1);
+        var after = Vector3.Distance(animator.lookAtPosition, look);
+        Assert.InRange(after, 0.01f, before * 0.95f);
+        match.Net.Step(120);
+        Assert.True(Vector3.Distance(animator.lookAtPosition, look) < 0.05f, "the look point did not reach the car's");
+        Assert.Equal((1f, 1f), (animator.GetIKPositionWeight(AvatarIKGoal.RightHand), animator.GetIKPositionWeight(AvatarIKGoal.LeftHand)));
+        Assert.True(Vector3.Distance(car.SteeringHandRight, animator.GetIKPosition(AvatarIKGoal.RightHand)) < 1e-4f);
+        Assert.True(Vector3.Distance(car.SteeringHandLeft, animator.GetIKPosition(AvatarIKGoal.LeftHand)) < 1e-4f);
+        Assert.True(Vector3.Distance(car.SteeringHandRight, car.SteeringHandLeft) > 0.19f);
+    }
 }
