@@ -210,4 +210,44 @@ public sealed class SeatTests : GameTest
         Assert.True(Vector3.Distance(car.SteeringHandLeft, animator.GetIKPosition(AvatarIKGoal.LeftHand)) < 1e-4f);
         Assert.True(Vector3.Distance(car.SteeringHandRight, car.SteeringHandLeft) > 0.19f);
     }
+
+    [Fact]
+    public void TheDevelopmentCarIsMadeByTheCatalogueOnTheCarSpotBesideTheMastersFirstSpawn()
+    {
+        Vexo.Content.CityLayers.Register();
+        Vexo.Content.PersonTemplate.Register();
+        Vexo.Content.CarTemplates.Register();
+        var net = new MatchNet(Host);
+        var client = net.CreateRoom("ann");
+        NetrionNetwork.Bind(client);
+        client.CurrentRoom.SendRoomScene(SceneManager.GetActiveScene().name);
+        net.Step(5);
+        SpawnManager.DevCar = true;
+
+        var scene = new GameObject("GameController");
+        scene.SetActive(false);
+        scene.AddComponent<NetrionView>().ViewId = 2;
+        var manager = scene.AddComponent<SpawnManager>();
+        manager.PlayerPrefab = Template.Find(Vexo.Content.PersonTemplate.Name)!.Prefab;
+        var controller = scene.AddComponent<kx_GameController>();
+        controller.LiveTime = 100000f;
+        controller.spawnManager = manager;
+        manager.GameController = controller;
+        scene.SetActive(true);
+        var point = new GameObject("SpawnPoint");
+        point.transform.position = new Vector3(10f, 0f, 10f);
+        var spot = new GameObject("CarSpot");
+        spot.transform.SetParent(point.transform, false);
+        spot.transform.localPosition = new Vector3(4f, 0.3f, 0f);
+        spot.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        point.AddComponent<kx_SpawnPoint>();
+
+        Assert.True(net.StepUntil(() => Object.FindObjectsOfType<VehicleManager>().Length == 1, 300), "no car was placed");
+        net.Step(5);
+        var car = Object.FindObjectsOfType<VehicleManager>().Single();
+        Assert.Equal(CarSettings.Instance!.cars[0].prefabName, car.gameObject.SourceTemplate?.Name);
+        Assert.Equal(new object?[] { client.LocalPlayer.ActorNumber }, car.Car.netrionView!.InstantiationData);
+        Assert.True(Vector3.Distance(spot.transform.position, car.transform.position) < 0.5f, $"the car stands at {car.transform.position}");
+        Assert.Single(Object.FindObjectsOfType<HumanPlayer>());
+    }
 }
