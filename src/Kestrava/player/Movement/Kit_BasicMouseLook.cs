@@ -13,6 +13,8 @@ public class Kit_BasicMouseLook : Kit_MouseLookBase
 {
     private const float ObstacleApproachRate = 8f;
     private const float CrosshairDistance = 100f;
+    /// <summary>How far the camera keeps from any wall: its near plane's distance.</summary>
+    private const float CameraClearance = 0.3f;
 
     /// <summary>The perspective the player chose; kept across respawns and matches.</summary>
     public static Perspective desiredPerspective;
@@ -43,6 +45,8 @@ public class Kit_BasicMouseLook : Kit_MouseLookBase
     public bool enableWorldPositionCrosshair = true;
     /// <summary>Result buffer of the obstacle test.</summary>
     public Collider[] hits = new Collider[64];
+    /// <summary>Result buffer of the sweep that keeps the camera out of walls.</summary>
+    public RaycastHit[] clearanceHits = new RaycastHit[64];
 
     static Kit_BasicMouseLook() => Runtime.Resetting += () =>
     {
@@ -191,6 +195,30 @@ public class Kit_BasicMouseLook : Kit_MouseLookBase
         view.localPosition = obstacle
             ? Vector3.LerpClamped(view.localPosition, cameraThirdPersonNearPosition, dt * ObstacleApproachRate)
             : Vector3.LerpClamped(view.localPosition, cameraThirdPersonPosition, dt);
+        KeepClearOfWalls(pb.gameObject, view);
+    }
+
+    /// <summary>
+    /// The near and far spots are fixed offsets, so a wall nearer than them would still take the camera in (the
+    /// view turns into the wall's inside and the body vanishes). Sweep from the head to the eased spot and stop
+    /// short of the first solid thing, in the same frame.
+    /// </summary>
+    private void KeepClearOfWalls(GameObject root, Transform view)
+    {
+        if (view.parent is not { } head) return;
+        var pivot = head.position;
+        var offset = view.position - pivot;
+        var distance = offset.Length();
+        if (distance < 1e-4f) return;
+        var direction = offset / distance;
+        var count = Physics.SphereCastNonAlloc(pivot, CameraClearance, direction, clearanceHits, distance, clippingAvoidmentMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            var found = clearanceHits[i].collider;
+            if (found is null || !found.IsAlive() || found.isTrigger || found.transform.IsChildOf(root.transform)) continue;
+            view.position = pivot + direction * clearanceHits[i].distance;
+            return;
+        }
     }
 
     private void MoveCrosshair(Kit_PlayerBehaviour pb)
