@@ -172,19 +172,26 @@ public sealed class SeatTests : GameTest
     {
         var match = new SeatFixture(Host);
         var car = match.Car(Vector3.Zero);
-        var weapon = new GameObject("Gun").AddComponent<MeshRenderer>();
-        weapon.transform.SetParent(match.Seat.LocalWeaponObjects!.transform, false);
-        var holstered = new GameObject("Holstered").AddComponent<MeshRenderer>();
-        holstered.transform.SetParent(match.Seat.LocalWeaponObjects.transform, false);
-        holstered.enabled = false;
+        var weapon = Weapon(match, "Gun");
+        var holstered = Weapon(match, "Holstered");
+        holstered.visible = false;
         match.StandBy(car);
         match.GetIn();
-        Assert.False(weapon.enabled);
+        Assert.False(weapon.visible);
 
         Kit_GameSettings.isThirdPersonActive = thirdPerson;
         match.Controller.LeaveCurrentCar(0f);
-        Assert.Equal(shownAfter, weapon.enabled);
-        Assert.False(holstered.enabled);
+        Assert.Equal(shownAfter, weapon.visible);
+        Assert.False(holstered.visible);
+    }
+
+    private static TorvaneFPSKit.Weapons.Kit_WeaponRenderer Weapon(SeatFixture match, string name)
+    {
+        var model = new GameObject(name);
+        model.transform.SetParent(match.Seat.LocalWeaponObjects!.transform, false);
+        var weapon = model.AddComponent<TorvaneFPSKit.Weapons.Kit_WeaponRenderer>();
+        weapon.allWeaponRenderers = [model.AddComponent<MeshRenderer>()];
+        return weapon;
     }
 
     [Fact]
