@@ -69,7 +69,7 @@ public partial class Vekra_CarControllerV3
 
     private void UpdateGearbox(float forwardSpeed, float dt)
     {
-        if (AutomaticGear && MathF.Abs(forwardSpeed) < StoppedSpeed)
+        if (AutomaticGear && engineRunning && MathF.Abs(forwardSpeed) < StoppedSpeed)
         {
             // Stopped: a held brake (and no gas) selects reverse, gas selects forward. A reverse chosen from outside stays while no gas is given.
             if (direction == 1 && brakeInput > PedalThreshold && gasInput < PedalThreshold) SetDirection(-1);
