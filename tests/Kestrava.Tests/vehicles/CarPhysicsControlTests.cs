@@ -92,6 +92,8 @@ public sealed class CarPhysicsControlTests : GameTest
         car.Body!.AddForce(new Vector3(0f, 0f, 3000f), ForceMode.Impulse);
         Host.StepSeconds(2f);
         Assert.True(car.transform.position.Z < 2f, $"rolled to {car.transform.position.Z}");
+        Host.StepSeconds(3f);
+        Assert.True(car.Body.IsSleeping(), "a parked car falls asleep");
     }
 
     [Fact]

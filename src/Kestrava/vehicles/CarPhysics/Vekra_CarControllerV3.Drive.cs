@@ -60,8 +60,10 @@ public partial class Vekra_CarControllerV3
         Steer(dt);
         Drive(forwardSpeed, dt);
         Brake();
+        // Forces wake a body: a car left standing must be able to fall asleep.
+        if (rigidbody.IsSleeping()) return;
         AntiRoll(rigidbody);
-        rigidbody.AddForce(-velocity * (velocity.Length() * dragCoefficient));
+        if (speed > 1f) rigidbody.AddForce(-velocity * (velocity.Length() * dragCoefficient));
     }
 
     private float GearTopSpeed(int gear) =>
