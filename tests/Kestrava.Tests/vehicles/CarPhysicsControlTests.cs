@@ -135,4 +135,16 @@ public sealed class CarPhysicsControlTests : GameTest
         Assert.True((centre - left.wheelModel.position).Length() < 1e-4f, $"model at {left.wheelModel.position}, wheel at {centre}");
         Assert.InRange(centre.Y, 0.3f, 0.42f);
     }
+
+    [Fact]
+    public void ThePackagedSettingsDriveFromTheKeyboardWithTheAutomaticGearbox()
+    {
+        var settings = Vekra_Settings.Instance!;
+        Assert.Equal(Vekra_Settings.ControllerType.Keyboard, settings.controllerType);
+        Assert.True(settings.useAutomaticGear);
+        Assert.True(settings.UIButtonSensitivity > 0f && settings.UIButtonGravity > 0f);
+        settings.controllerType = Vekra_Settings.ControllerType.Mobile;
+        Relaunch();
+        Assert.Equal(Vekra_Settings.ControllerType.Keyboard, Vekra_Settings.Instance!.controllerType);
+    }
 }
