@@ -143,12 +143,49 @@ public sealed class DeviceAgent : IDevice
 
     public bool DeathCameraShown => Object.FindObjectsOfType<DeathCamera>().Any(c => c.isActiveAndEnabled);
 
+    public IReadOnlyList<Vector3> CarSpots() =>
+        Object.FindObjectsOfType<kx_SpawnPoint>().Select(p => p.CarSpawnPosition is { } spot ? spot.position : p.transform.position).ToList();
+
+    public IReadOnlyList<CarSeen> Cars() => Object.FindObjectsOfType<VehicleManager>()
+        .Select(car => new CarSeen(car.netrionView!.ViewId, car.netrionView.OwnerActorNr, DriverOf(car), car.LocalInVehicle, car.RemoteInVehicle,
+            car.Car.rigidbody is { isKinematic: true }, car.Car.carDestroyTimer is { IsRunning: true }, car.transform.position))
+        .ToList();
+
+    public void AskForCar(Vector3 position) =>
+        Object.FindObjectOfType<SpawnManager>()!.view!.RPC("InstantiateCar", RpcTarget.MasterClient, "", position, Quaternion.Identity, ActorNumber);
+
+    public void StandBy(int carViewId)
+    {
+        var car = CarOf(carViewId);
+        LocalPerson().transform.position = car.ExitPoint!.position + new Vector3(0.3f, 0f, 0f);
+    }
+
+    public bool GetInShown => TouchControls().getInButton is { activeInHierarchy: true };
+
+    public void PressGetIn() => TouchControls().GetInCar();
+
+    public void LeaveCar() => Object.FindObjectOfType<kx_GameController>()!.LeaveCurrentCar(0f);
+
+    public void ForgeInAndOut(int carViewId, bool getIn, byte team) =>
+        CarOf(carViewId).netrionView!.RPC("InAndOutEvent", RpcTarget.Others, getIn, team);
+
+    public void ForgeCarEvent(int personOwner, bool enter, int carViewId) =>
+        Object.FindObjectsOfType<HumanPlayer>().First(p => p.NetrionView!.OwnerActorNr == personOwner).NetrionView!
+            .RPC("NetworkCarEvent", RpcTarget.Others, enter, carViewId, true);
+
     public void Dispose()
     {
         NetrionNetwork.Disconnect();
         host.Step();
         Runtime.Reset();
     }
+
+    private static int DriverOf(VehicleManager car) =>
+        car.Player is HumanPlayer person && person.IsAlive() ? person.NetrionView!.OwnerActorNr : 0;
+
+    private static VehicleManager CarOf(int viewId) =>
+        Object.FindObjectsOfType<VehicleManager>().FirstOrDefault(c => c.netrionView!.ViewId == viewId)
+        ?? throw new InvalidOperationException($"No car {viewId}.");
 
     private static int ShownModel(HumanPlayer person) =>
         person.components.behaviour?.thirdPersonPlayerModel is { } model && model.IsAlive() ? model.GetComponent<kx_PlayerModel>()!.id : -1;
