@@ -200,6 +200,18 @@ public sealed class CarStreamTests : GameTest
         AssertNear(Quaternion.Lerp(Quaternion.Identity, Quaternion.Euler(0f, 90f, 0f), 0.16f), copy.transform.rotation);
     }
 
+    [Fact]
+    public void ALocalModelMadeWhileConnectedStaysWhereItWasPut()
+    {
+        NetrionNetwork.Bind(watcher);
+        var entry = new CarState { id = "sedan", garageModel = Template.Find(CarTemplates.Sedan)!.Prefab };
+        var model = entry.InstantiateGarageModel(new Vector3(3f, 0f, 4f), Quaternion.Euler(0f, 30f, 0f), null)!;
+        model.GetComponent<Rigidbody>()!.isKinematic = true;
+        net.Step(30);
+        Assert.Equal(new Vector3(3f, 0f, 4f), model.transform.position);
+        AssertNear(Quaternion.Euler(0f, 30f, 0f), model.transform.rotation);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) => Assert.InRange(Vector3.Distance(expected, actual), 0f, 1e-5f);
 
     private static void AssertNear(Quaternion expected, Quaternion actual) => Assert.InRange(Quaternion.Angle(expected, actual), 0f, 0.01f);
