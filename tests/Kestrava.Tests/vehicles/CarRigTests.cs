@@ -23,7 +23,7 @@ public sealed class CarRigTests : GameTest
         var car = Object.Instantiate(Template.Find(name)!);
         var manager = car.GetComponent<VehicleManager>()!;
         var bundle = manager.Car;
-        Assert.Equal((CityLayers.Car, StringConstants.Tags.NonDamage), (car.layer, car.tag));
+        Assert.Equal(CityLayers.Car, car.layer);
         Assert.True(car.GetComponent<NetrionView>()!.Takeable);
         Assert.All(new object?[]
         {
@@ -36,6 +36,7 @@ public sealed class CarRigTests : GameTest
 
         var body = car.GetComponentInChildren<CarTriggerChanger>()!.collider!;
         Assert.False(body.isTrigger);
+        Assert.Equal(CityLayers.Car, body.gameObject.layer);
         Assert.Equal(StringConstants.Tags.NonDamage, body.gameObject.tag);
         var door = -look.Chassis.BodySize.X / 2f;
         Assert.InRange(door - manager.ExitPoint!.localPosition.X, 1.4f, 1.6f);

@@ -14,14 +14,11 @@ public static class CarBodyBuilder
     private static readonly Color BarBlue = new(0.1f, 0.25f, 0.95f);
     private static readonly Dictionary<Color, Material> Paints = new();
 
-    /// <summary>Height of the body's underside above the ground.</summary>
-    public static float Clearance(CarChassisSpec chassis) => chassis.WheelRadius * 0.9f;
-
     /// <summary>Builds the body under the car's root.</summary>
     public static void Build(Transform root, CarLook look)
     {
         var size = look.Chassis.BodySize;
-        var bottom = Clearance(look.Chassis);
+        var bottom = look.Chassis.GroundClearance;
         var bodyCentre = new Vector3(0f, bottom + size.Y / 2f, 0f);
         Mesh("Body", root, bodyCentre, size, Paint(look.Paint));
 
