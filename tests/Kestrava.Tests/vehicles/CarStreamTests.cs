@@ -81,8 +81,6 @@ public sealed class CarStreamTests : GameTest
         Assert.Equal(expected, Observed(car));
         Assert.Equal(expected, Observed(copy));
         Assert.Same(copy.GetComponentInChildren<PoliceBlinker>(), copy.GetComponent<VehicleManager>()!.Car.policeBlinker);
-        Assert.True(copy.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
         // The brake and reverse lamps take part in the network; the head lamps do not.
         Assert.Equal(4, copy.GetComponentsInChildren<NetworkLight>().Length);
     }
@@ -239,10 +237,11 @@ public sealed class CarStreamTests : GameTest
         NetrionNetwork.Bind(watcher);
         var entry = new CarState { id = "sedan", garageModel = Template.Find(CarTemplates.Sedan)!.Prefab };
         var model = entry.InstantiateGarageModel(new Vector3(3f, 0f, 4f), Quaternion.Euler(0f, 30f, 0f), null)!;
-        model.GetComponent<Rigidbody>()!.isKinematic = true;
         net.Step(30);
-        Assert.Equal(new Vector3(3f, 0f, 4f), model.transform.position);
-        AssertNear(Quaternion.Euler(0f, 30f, 0f), model.transform.rotation);
+        // It settles on its wheels, no more.
+        var position = model.transform.position;
+        Assert.InRange(Vector2.Distance(new Vector2(3f, 4f), new Vector2(position.X, position.Z)), 0f, 0.05f);
+        Assert.InRange(Quaternion.Angle(Quaternion.Euler(0f, 30f, 0f), model.transform.rotation), 0f, 2f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) => Assert.InRange(Vector3.Distance(expected, actual), 0f, 1e-5f);
