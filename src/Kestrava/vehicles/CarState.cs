@@ -10,7 +10,7 @@ namespace Vexo;
 /// side and tuning tier weights. The item the showroom and garage select and the shop unlocks.
 /// </summary>
 [Serializable]
-public sealed class CarState
+public sealed class CarState : ISelectableItem<string>, IBuyableItem
 {
     private const string UnlockKeyFormat = "car_available_{0}";
 

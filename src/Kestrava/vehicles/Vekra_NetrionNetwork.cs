@@ -137,7 +137,8 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
 
     protected override void FixedUpdate()
     {
-        if (!isConnected || isMine) return;
+        // A local model (showroom, garage) has its view switched off: nothing to follow.
+        if (!isConnected || isMine || netrionView is not { enabled: true }) return;
         PhysicsStep(Time.time, Time.deltaTime);
     }
 

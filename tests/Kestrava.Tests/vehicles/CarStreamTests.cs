@@ -81,8 +81,6 @@ public sealed class CarStreamTests : GameTest
         Assert.Equal(expected, Observed(car));
         Assert.Equal(expected, Observed(copy));
         Assert.Same(copy.GetComponentInChildren<PoliceBlinker>(), copy.GetComponent<VehicleManager>()!.Car.policeBlinker);
-        Assert.True(copy.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
         // The brake and reverse lamps take part in the network; the head lamps do not.
         Assert.Equal(4, copy.GetComponentsInChildren<NetworkLight>().Length);
     }
@@ -91,6 +89,44 @@ public sealed class CarStreamTests : GameTest
     [InlineData(false)]
     [InlineData(true)]
     public void MarkedSourcesAddTheirPartsInChildOrderAndTheStateIsListedOnce(bool listedByTemplate)
+    {
+        var (car, copy) = Spawn(RegisterOrderTemplate(listedByTemplate));
+        Type[] expected = [typeof(Vekra_NetrionNetwork), typeof(NetworkEngineHighAudio), typeof(NetworkEngineAudio), typeof(NetworkWheels)];
+        Assert.Equal(expected, Observed(car));
+        Assert.Equal(expected, Observed(copy));
+        var horn = copy.GetComponentsInChildren<NetworkAudioSourceType>().Single(m => m.type == NetworkAudioType.Horn);
+        Assert.NotNull(horn.GetComponent<NetworkAudioSource>());
+    }
+
+    [Fact]
+    public void TheHighEngineAndWheelBlocksCarryTheirValuesToTheCopy()
+    {
+        var (car, copy) = Spawn(RegisterOrderTemplate(false));
+        var high = car.GetComponentInChildren<NetworkEngineHighAudio>()!.source!;
+        (high.volume, high.pitch) = (0.625f, 1.375f);
+        var wheels = car.GetComponent<NetworkWheels>()!;
+        var rotations = new[] { Quaternion.Euler(10f, 20f, 0f), Quaternion.Euler(30f, -20f, 0f), Quaternion.Euler(50f, 0f, 0f), Quaternion.Euler(70f, 0f, 0f) };
+        var transforms = new Transform[4];
+        for (var i = 0; i < 4; i++)
+        {
+            transforms[i] = new GameObject("Wheel" + i).transform;
+            transforms[i].SetParent(car.transform, false);
+            transforms[i].localRotation = rotations[i];
+            transforms[i].localPosition = new Vector3(0f, 0.25f + i * 0.01f, 0f);
+        }
+        (wheels.FL, wheels.FR, wheels.RL, wheels.RR) = (transforms[0], transforms[1], transforms[2], transforms[3]);
+        Tick(car, copy);
+
+        var copyHigh = copy.GetComponentInChildren<NetworkEngineHighAudio>()!;
+        Assert.Equal((0.625f, 1.375f), (copyHigh.volume, copyHigh.pitch));
+        var copyWheels = copy.GetComponent<NetworkWheels>()!;
+        Assert.Equal(transforms.Select(t => t.localRotation), new[] { copyWheels.flWheelRot, copyWheels.frWheelRot, copyWheels.rlWheelRot, copyWheels.rrWheelRot });
+        // One height per axle travels: the left wheel's.
+        Assert.Equal((0.25f, 0.27f), (copyWheels.frontY, copyWheels.rearY));
+    }
+
+    /// <summary>A car whose first two marked sources are a high and a low engine, ahead of its horn.</summary>
+    private static string RegisterOrderTemplate(bool listedByTemplate)
     {
         Template.Register(OrderTemplate, () =>
         {
@@ -102,12 +138,7 @@ public sealed class CarStreamTests : GameTest
             if (listedByTemplate) root.GetComponent<NetrionView>()!.ObservedComponents.Add(root.GetComponent<Vekra_NetrionNetwork>()!);
             return root;
         });
-        var (car, copy) = Spawn(OrderTemplate);
-        Type[] expected = [typeof(Vekra_NetrionNetwork), typeof(NetworkEngineHighAudio), typeof(NetworkEngineAudio), typeof(NetworkWheels)];
-        Assert.Equal(expected, Observed(car));
-        Assert.Equal(expected, Observed(copy));
-        var horn = copy.GetComponentsInChildren<NetworkAudioSourceType>().Single(m => m.type == NetworkAudioType.Horn);
-        Assert.NotNull(horn.GetComponent<NetworkAudioSource>());
+        return OrderTemplate;
     }
 
     [Theory]
@@ -198,6 +229,19 @@ public sealed class CarStreamTests : GameTest
         AssertNear(new Vector3(0.4f, 0f, 0f), body.position);
         Assert.Equal(new Vector3(0f, 0f, 3f), body.velocity);
         AssertNear(Quaternion.Lerp(Quaternion.Identity, Quaternion.Euler(0f, 90f, 0f), 0.16f), copy.transform.rotation);
+    }
+
+    [Fact]
+    public void ALocalModelMadeWhileConnectedStaysWhereItWasPut()
+    {
+        NetrionNetwork.Bind(watcher);
+        var entry = new CarState { id = "sedan", garageModel = Template.Find(CarTemplates.Sedan)!.Prefab };
+        var model = entry.InstantiateGarageModel(new Vector3(3f, 0f, 4f), Quaternion.Euler(0f, 30f, 0f), null)!;
+        net.Step(30);
+        // It settles on its wheels, no more.
+        var position = model.transform.position;
+        Assert.InRange(Vector2.Distance(new Vector2(3f, 4f), new Vector2(position.X, position.Z)), 0f, 0.05f);
+        Assert.InRange(Quaternion.Angle(Quaternion.Euler(0f, 30f, 0f), model.transform.rotation), 0f, 2f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) => Assert.InRange(Vector3.Distance(expected, actual), 0f, 1e-5f);

@@ -198,6 +198,8 @@ public sealed class SeatTests : GameTest
     public void AtTheWheelTheBodyShowsItsHeadEasesTowardTheCarsLookPointAndItsHandsHoldTheWheel()
     {
         var match = new SeatFixture(Host);
+        // The car camera follows the car and carries the look point with it; here the point stays where the test puts it.
+        match.Controller.CarCamera!.enabled = false;
         var car = match.Car(Vector3.Zero);
         match.StandBy(car);
         match.GetIn();

@@ -14,14 +14,11 @@ public static class CarBodyBuilder
     private static readonly Color BarBlue = new(0.1f, 0.25f, 0.95f);
     private static readonly Dictionary<Color, Material> Paints = new();
 
-    /// <summary>Height of the body's underside above the ground.</summary>
-    public static float Clearance(CarChassisSpec chassis) => chassis.WheelRadius * 0.9f;
-
     /// <summary>Builds the body under the car's root.</summary>
     public static void Build(Transform root, CarLook look)
     {
         var size = look.Chassis.BodySize;
-        var bottom = Clearance(look.Chassis);
+        var bottom = look.Chassis.GroundClearance;
         var bodyCentre = new Vector3(0f, bottom + size.Y / 2f, 0f);
         Mesh("Body", root, bodyCentre, size, Paint(look.Paint));
 
@@ -35,10 +32,12 @@ public static class CarBodyBuilder
         var lampY = bottom + size.Y * 0.65f;
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = side * size.X * 0.32f;
-            Lamp(side < 0 ? "HeadLightL" : "HeadLightR", root, new Vector3(x, lampY, front), HeadLamp, Vekra_LightType.HeadLight, online: false);
-            Lamp(side < 0 ? "BrakeLightL" : "BrakeLightR", root, new Vector3(x, lampY, -front), BrakeLamp, Vekra_LightType.BrakeLight, online: true);
-            Lamp(side < 0 ? "ReverseLightL" : "ReverseLightR", root, new Vector3(side * size.X * 0.18f, lampY, -front), ReverseLamp, Vekra_LightType.ReverseLight, online: true);
+            var outer = side * (size.X / 2f - 0.25f);
+            var inner = side * (size.X / 2f - 0.55f);
+            var left = side < 0;
+            Lamp(left ? "HeadLightL" : "HeadLightR", root, new Vector3(outer, lampY, front), 0.3f, HeadLamp, Vekra_LightType.HeadLight, online: false);
+            Lamp(left ? "BrakeLightL" : "BrakeLightR", root, new Vector3(outer, lampY, -front), 0.3f, BrakeLamp, Vekra_LightType.BrakeLight, online: true);
+            Lamp(left ? "ReverseLightL" : "ReverseLightR", root, new Vector3(inner, lampY, -front), 0.14f, ReverseLamp, Vekra_LightType.ReverseLight, online: true);
         }
         if (look.Police) LightBar(root, new Vector3(0f, top + look.CabinHeight, -look.CabinBack), cabinSize.X);
     }
@@ -55,11 +54,11 @@ public static class CarBodyBuilder
     }
 
     /// <summary>A lamp with a material of its own, since its glow follows its own intensity.</summary>
-    private static void Lamp(string name, Transform root, Vector3 position, Color colour, Vekra_LightType type, bool online)
+    private static void Lamp(string name, Transform root, Vector3 position, float width, Color colour, Vekra_LightType type, bool online)
     {
         var material = new Material("Standard") { name = name };
         material.SetColor("_Color", colour);
-        var lamp = Mesh(name, root, position, new Vector3(0.32f, 0.12f, 0.05f), material);
+        var lamp = Mesh(name, root, position, new Vector3(width, 0.12f, 0.05f), material);
         var light = lamp.AddComponent<Vekra_Light>();
         light.lightType = type;
         light.isOnline = online;

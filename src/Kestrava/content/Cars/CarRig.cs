@@ -21,12 +21,12 @@ public static class CarRig
     /// <summary>The car's root; built, not yet woken, when it comes from a template.</summary>
     public static GameObject Build(CarLook look)
     {
-        var root = new GameObject(look.Name) { layer = CityLayers.Car, tag = StringConstants.Tags.NonDamage };
+        var root = new GameObject(look.Name) { layer = CityLayers.Car };
         var view = root.AddComponent<NetrionView>();
         view.Takeable = true;
         var chassis = look.Chassis;
         var controller = CarChassis.Build(root, chassis);
-        var bodyCollider = BodyCollider(root, chassis);
+        var bodyCollider = BodyCollider(root);
         CarBodyBuilder.Build(root.transform, look);
 
         var manager = root.AddComponent<VehicleManager>();
@@ -48,7 +48,7 @@ public static class CarRig
 
         ai.vehicleManager = manager;
         ai.carCon = controller;
-        ai.raycastPoint = Child("RaycastPoint", root.transform, new Vector3(0f, CarBodyBuilder.Clearance(chassis) + chassis.BodySize.Y / 2f, chassis.BodySize.Z / 2f + 0.1f));
+        ai.raycastPoint = Child("RaycastPoint", root.transform, new Vector3(0f, chassis.GroundClearance + chassis.BodySize.Y / 2f, chassis.BodySize.Z / 2f + 0.1f));
 
         manager.Car = new Car
         {
@@ -60,17 +60,12 @@ public static class CarRig
         return root;
     }
 
-    /// <summary>The chassis's solid body collider; one of the body's size when the chassis brings none.</summary>
-    private static Collider BodyCollider(GameObject root, CarChassisSpec chassis)
+    /// <summary>The chassis's solid body collider, which causes no crash damage until the car is first driven.</summary>
+    private static Collider BodyCollider(GameObject root)
     {
-        foreach (var collider in root.GetComponentsInChildren<Collider>(true))
-        {
-            if (collider is not WheelCollider && !collider.isTrigger) return collider;
-        }
-        var box = root.AddComponent<BoxCollider>();
-        box.size = chassis.BodySize;
-        box.center = new Vector3(0f, CarBodyBuilder.Clearance(chassis) + chassis.BodySize.Y / 2f, 0f);
-        return box;
+        var body = root.GetComponentsInChildren<Collider>(true).First(c => c is not WheelCollider && !c.isTrigger);
+        body.gameObject.tag = StringConstants.Tags.NonDamage;
+        return body;
     }
 
     /// <summary>Driver holders, the pose of a seated driver, the steering point and the exit point left of the driver's door.</summary>
@@ -78,9 +73,9 @@ public static class CarRig
     {
         manager.PlayerHolder = Child("PlayerHolder", root);
         manager.BotHolder = Child("BotHolder", root);
-        manager.DriverPosition = DriverSeat + new Vector3(0f, CarBodyBuilder.Clearance(chassis), 0f);
+        manager.DriverPosition = DriverSeat + new Vector3(0f, chassis.GroundClearance, 0f);
         manager.DriverRotation = Vector3.Zero;
-        manager.SteeringWheelPoint = Child("SteeringWheelPoint", root, new Vector3(DriverSeat.X, CarBodyBuilder.Clearance(chassis) + chassis.BodySize.Y + 0.1f, DriverSeat.Z + 0.55f));
+        manager.SteeringWheelPoint = Child("SteeringWheelPoint", root, new Vector3(DriverSeat.X, chassis.GroundClearance + chassis.BodySize.Y + 0.1f, DriverSeat.Z + 0.55f));
         manager.ExitPoint = Child("ExitPoint", root, new Vector3(-chassis.BodySize.X / 2f - ExitDistance, 0.1f, DriverSeat.Z + 0.4f));
     }
 

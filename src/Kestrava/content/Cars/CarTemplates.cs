@@ -22,7 +22,7 @@ public static class CarTemplates
             CabinShare = 0.62f, CabinBack = 0.35f,
         },
         new(Pickup, new Color(0.45f, 0.3f, 0.22f),
-            new CarChassisSpec { BodySize = new Vector3(2f, 0.95f, 5f), Mass = 1700f, WheelRadius = 0.42f, WheelBase = 3.1f, Track = 1.7f, EngineTorque = 2600f, MaxSpeed = 160f })
+            new CarChassisSpec { BodySize = new Vector3(2f, 0.95f, 5f), Mass = 1700f, WheelRadius = 0.42f, GroundClearance = 0.38f, WheelBase = 3.1f, Track = 1.7f, EngineTorque = 2600f, MaxSpeed = 160f })
         {
             CabinShare = 0.34f, CabinBack = -0.6f, CabinHeight = 0.7f,
         },
