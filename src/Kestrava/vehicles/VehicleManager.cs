@@ -208,7 +208,7 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
 
     private void SeatLocalPerson(HumanPlayer human)
     {
-        view?.RequestOwnership();
+        if (view is not null && view.OwnerActorNr != Client.LocalPlayer.ActorNumber) view.RequestOwnership();
         carHealth?.SetArmor(human.team == Team.Gang);
         if (GameController is { } controller) controller.CurrentCar = Car;
         EventManager.OnLocalEnterCar(Car);

@@ -114,7 +114,7 @@ public class kx_PlayerCar : Behaviour
         }
         if (!enter)
         {
-            OnExitNetwork();
+            if (IsInVehicle) OnExitNetwork();
             return;
         }
         var car = View?.Client?.FindView(vehicleID)?.GetComponent<VehicleManager>();
