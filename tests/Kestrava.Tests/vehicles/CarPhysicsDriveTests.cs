@@ -157,4 +157,37 @@ public sealed class CarPhysicsDriveTests : GameTest
         Assert.True(car.transform.position.Z + halfLength > face - 1.5f, $"stopped short at {car.transform.position.Z}");
         Assert.True(car.Body.velocity.Z < 3f, $"velocity {car.Body.velocity}");
     }
+
+    public static TheoryData<string> Templates => new(Vexo.Content.CarTemplates.Looks.Select(look => look.Name));
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void EveryCarOfTheGameReachesOneHundredTurnsUprightAndStops(string template)
+    {
+        Ground();
+        Vexo.Content.CarTemplates.Register();
+        var car = Object.Instantiate(Template.Find(template)!).GetComponent<Vekra_CarControllerV3>()!;
+        // The car starts empty on its first frame; a driver takes it after that.
+        Host.Step();
+        car.Activate(true, true, false);
+        Host.StepSeconds(1.5f);
+        Pedals(car, gas: 1f);
+        var seconds = StepUntil(Host, () => car.speed >= 100f, 30f);
+        Assert.True(seconds < 18f, $"0-100 km/h in {seconds} s");
+        Pedals(car, brake: 1f);
+        var from = car.transform.position;
+        StepUntil(Host, () => car.speed < 60f, 5f);
+        Pedals(car, gas: 0.4f, steer: 1f);
+        var lowest = 1f;
+        StepUntil(Host, () =>
+        {
+            lowest = MathF.Min(lowest, Uprightness(car));
+            return false;
+        }, 3f);
+        Assert.True(lowest > 0.95f, $"uprightness {lowest}");
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, Heading(car))) > 45f, $"heading {Heading(car)}");
+        Pedals(car, brake: 1f);
+        Assert.True(StepUntil(Host, () => car.speed < 1f, 5f) < 4f, $"still at {car.speed} km/h");
+        Assert.True((car.transform.position - from).Length() > 0f);
+    }
 }
