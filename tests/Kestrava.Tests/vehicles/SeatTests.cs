@@ -81,6 +81,14 @@ public sealed class SeatTests : GameTest
         car.OnEnter();
         Assert.Null(car.Player);
         Assert.False(match.Seat.IsInVehicle);
+
+        Assert.Same(car, match.Controller.VehicleToEnter);
+        Object.Destroy(car.gameObject);
+        match.Net.Step(2);
+        Assert.Null(match.Controller.VehicleToEnter);
+        match.GetIn();
+        Assert.False(match.Seat.IsInVehicle);
+        Assert.False(match.ShowsGetIn);
     }
 
     [Fact]
