@@ -46,6 +46,8 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     protected HumanPlayer? localPlayer;
 
     private readonly OwnerTrail driverTrail = new();
+    // Whether the server has given this client the car's view since the local person sat down.
+    private bool seatGranted;
     private kx_NetrionCallbacks? subscribedRelay;
     private Transform? _heatLook;
 
@@ -109,6 +111,7 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
         view = Car.netrionView ?? netrionView;
         carHealth = Car.carHealth;
         CarTrigger = GetComponentInChildren<CarTriggerChanger>(includeInactive: true);
+        if (view is not null) view.OwnerAnnounced += OnOwnerAnnounced;
     }
 
     protected override void Start()
@@ -144,6 +147,22 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     }
 
     protected override void Update() => driverTrail.Observe(view);
+
+    protected override void OnDestroy()
+    {
+        if (view is not null) view.OwnerAnnounced -= OnOwnerAnnounced;
+    }
+
+    /// <summary>
+    /// Two people who get in at the same moment both ask for the car's view, and the server gives it to the one
+    /// it hears last. Once this client held the car, a later owner means it went to the other: step out again.
+    /// </summary>
+    private void OnOwnerAnnounced(int owner)
+    {
+        if (!LocalInVehicle || Driver is not HumanPlayer) return;
+        if (owner == Client.LocalPlayer.ActorNumber) seatGranted = true;
+        else if (seatGranted) OnExit(false);
+    }
 
     // The steering wheel rolls with the steering input, so the driver's hands follow the turns.
     protected override void FixedUpdate()
@@ -208,7 +227,8 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
 
     private void SeatLocalPerson(HumanPlayer human)
     {
-        if (view is not null && view.OwnerActorNr != Client.LocalPlayer.ActorNumber) view.RequestOwnership();
+        seatGranted = view is null || view.OwnerActorNr == Client.LocalPlayer.ActorNumber;
+        if (!seatGranted) view!.RequestOwnership();
         carHealth?.SetArmor(human.team == Team.Gang);
         if (GameController is { } controller) controller.CurrentCar = Car;
         EventManager.OnLocalEnterCar(Car);
@@ -280,6 +300,8 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
             Debug.LogWarning($"Dropped a driver change for {name} from {info.Sender?.NickName ?? "nobody"}, who does not drive it.");
             return;
         }
+        // One who lost the car to a driver who got in at the same moment says he left; the car is the other's.
+        if (!getIn && view?.Controller is { } current && current.ActorNumber != info.Sender!.ActorNumber) return;
         ApplyInAndOut(getIn, teamCode);
     }
 

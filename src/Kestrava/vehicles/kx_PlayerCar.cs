@@ -128,6 +128,8 @@ public class kx_PlayerCar : Behaviour
             Debug.LogWarning($"Dropped {name}'s entry into car {vehicleID}, which his player does not drive.");
             return;
         }
+        // He got in at the same moment as the local person; the server's answer will put one of them out.
+        if (car.LocalInVehicle) return;
         OnEnterNetwork(car, playerVisible);
     }
 

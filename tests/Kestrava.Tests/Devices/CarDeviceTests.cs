@@ -128,4 +128,26 @@ public sealed class CarDeviceTests
         Assert.True(Vector3.Distance(a.Bots().Single().Position, b.Bots().Single().Position) < 0.5f, "the bot stands apart on the two devices");
         Assert.Equal(b.ActorNumber, Car(a, car).Owner);
     }
+
+    [Fact]
+    public void TwoPeopleGettingInAtOnceLeaveOneDriverWhomEveryDeviceAgreesOn()
+    {
+        var (room, devices) = InOneMatch("A", "B", "C");
+        using var _ = room;
+        var (a, b, c) = (devices[0], devices[1], devices[2]);
+        var car = CarBeside(room, a, devices);
+        b.StandBy(car);
+        c.StandBy(car);
+        Assert.True(room.StepUntil(() => b.GetInShown && c.GetInShown, 120), "the two by the car are not both offered the car");
+
+        b.PressGetIn();
+        c.PressGetIn();
+        Assert.True(room.StepUntil(() => devices.All(x => Car(x, car).Driver != 0 && Car(x, car).Driver == Car(x, car).Owner
+            && Car(x, car).Driver == Car(a, car).Driver), 400), "the devices do not agree on one driver");
+        room.Step(120);
+        var driver = Car(a, car).Driver;
+        Assert.All(devices, x => Assert.Equal(driver, Car(x, car).Driver));
+        Assert.Equal(1, new[] { b, c }.Count(x => Car(x, car).LocalInVehicle));
+        Assert.True(Car(driver == b.ActorNumber ? b : c, car).LocalInVehicle, "the car's owner is not the one at its wheel");
+    }
 }
