@@ -15,6 +15,9 @@ internal static class CarStreamBench
     private const int Seconds = 10;
     private const int Frames = Seconds * 60;
     private const int Fleet = 30;
+    // Owner and watcher share one process and one physics world: the owner's cars live on a layer of their
+    // own, so a remote copy does not collide with the car it copies.
+    private const int OwnedLayer = 30;
 
     public static int Run()
     {
@@ -38,15 +41,17 @@ internal static class CarStreamBench
         var (watcher, counter) = room.Client("watcher");
         if (watch) room.CreateAndJoin(owner, watcher);
         else room.Create(owner);
+        Physics.IgnoreLayerCollision(OwnedLayer, CityLayers.Car);
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < cars; i++)
         {
             var car = owner.InstantiateRoomObject(CarTemplates.Looks[i % CarTemplates.Looks.Count].Name, new Vector3(i * 8f, 0f, 0f), Quaternion.Identity)!;
-            var body = car.GetComponent<Rigidbody>()!;
-            body.isKinematic = true;
-            bodies.Add(body);
+            foreach (var part in car.GetComponentsInChildren<Transform>(true)) part.gameObject.layer = OwnedLayer;
+            bodies.Add(car.GetComponent<Rigidbody>()!);
         }
         room.Step(120);
+        // Moved by hand below, not by the physics.
+        foreach (var body in bodies) body.isKinematic = true;
 
         var down = counter.BytesReceived;
         var clock = new Stopwatch();

@@ -38,6 +38,9 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
     public float expectedTime;
     public float interpolationSpeed = ChassisMinSpeed;
 
+    // The delta time of the physics step being run, which the smoothing steps ease by.
+    private float stepDelta;
+
     /// <summary>Squared magnitude of the last received velocity.</summary>
     public float SqrSpeed => networkVelocity.LengthSquared();
 
@@ -146,6 +149,7 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
     internal void PhysicsStep(float now, float dt)
     {
         if (rigidbody is null || selfTransform is null) return;
+        stepDelta = dt;
         if (carManager is not null && carManager.Player is { } driver && driver.IsAlive())
         {
             var elapsed = now - updateTime;
@@ -157,13 +161,13 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
             else
             {
                 if (highSpeed) HighSpeedAction();
-                else LowSpeedAction(elapsed, dt);
-                SetCurrentRotation(dt);
+                else LowSpeedAction(elapsed);
+                SetCurrentRotation();
             }
         }
         else
         {
-            SetCurrentRotation(dt);
+            SetCurrentRotation();
             rigidbody.position = Vector3.LerpClamped(rigidbody.position, networkPosition, dt * EmptyCarPositionSpeed);
         }
         if (conditionManager is not null) conditionManager.BackLight = MovesBackward();
@@ -176,25 +180,21 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
     }
 
     /// <summary>A slow car stands still and eases toward where the received pose has carried it since the tick.</summary>
-    public void LowSpeedAction(float elapsed) => LowSpeedAction(elapsed, Time.deltaTime);
-
-    public void SetCurrentRotation() => SetCurrentRotation(Time.deltaTime);
-
-    /// <summary>The component of type T on the car object, added when there is none.</summary>
-    public T CheckAndAdd<T>() where T : Component, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
-
-    private void LowSpeedAction(float elapsed, float dt)
+    public void LowSpeedAction(float elapsed)
     {
         if (rigidbody is null) return;
         rigidbody.velocity = Vector3.Zero;
-        rigidbody.position = Vector3.LerpClamped(rigidbody.position, networkPosition + networkVelocity * elapsed, dt * interpolationSpeed);
+        rigidbody.position = Vector3.LerpClamped(rigidbody.position, networkPosition + networkVelocity * elapsed, stepDelta * interpolationSpeed);
     }
 
-    private void SetCurrentRotation(float dt)
+    public void SetCurrentRotation()
     {
         if (selfTransform is null) return;
-        selfTransform.rotation = Quaternion.Lerp(selfTransform.rotation, networkRotation, Mathf.Clamp01(dt * ChassisRotationSpeed));
+        selfTransform.rotation = Quaternion.Lerp(selfTransform.rotation, networkRotation, Mathf.Clamp01(stepDelta * ChassisRotationSpeed));
     }
+
+    /// <summary>The component of type T on the car object, added when there is none.</summary>
+    public T CheckAndAdd<T>() where T : Component, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
 
     private bool MovesBackward()
     {

@@ -125,6 +125,29 @@ public sealed class CarStreamTests : GameTest
         Assert.Equal((0.25f, 0.27f), (copyWheels.frontY, copyWheels.rearY));
     }
 
+    [Theory]
+    [InlineData(NetworkAudioType.EngineLow, 0.1f, 0.2f)]
+    [InlineData(NetworkAudioType.EngineLow, 0.2f, 0.2f)]
+    [InlineData(NetworkAudioType.EngineLow, 0.5f, 0.9f)]
+    [InlineData(NetworkAudioType.EngineLow, 0.9f, 0.2f)]
+    [InlineData(NetworkAudioType.EngineLow, 1f, 0.2f)]
+    [InlineData(NetworkAudioType.EngineIdle, 0f, 0.7f)]
+    [InlineData(NetworkAudioType.EngineIdle, 0.5f, 0.1f)]
+    [InlineData(NetworkAudioType.EngineIdle, 0.8f, 0.1f)]
+    public void ARemoteEngineSoundsAsLoudAsTheStreamedRpmCalls(NetworkAudioType role, float rpm, float volume)
+    {
+        var (car, copy) = Spawn(CarTemplates.Sedan);
+        // No tick may overwrite the rpm set here.
+        car.GetComponent<NetrionView>()!.Synchronization = ViewSynchronization.Off;
+        var controller = copy.GetComponent<Vekra_CarControllerV3>()!;
+        (controller.soundLowStart, controller.soundLowMax, controller.soundLowEnd) = (0.2f, 0.5f, 0.9f);
+        (controller.minLowSoundVolume, controller.maxLowSoundVolume, controller.minIdleSoundVolume, controller.maxIdleSoundVolume) = (0.2f, 0.9f, 0.1f, 0.7f);
+        var engine = copy.GetComponentsInChildren<NetworkEngineAudio>().Single(e => e.Type!.type == role);
+        engine.rpmDot = rpm;
+        net.Step(1);
+        Assert.Equal(volume, engine.source!.volume, 5);
+    }
+
     /// <summary>A car whose first two marked sources are a high and a low engine, ahead of its horn.</summary>
     private static string RegisterOrderTemplate(bool listedByTemplate)
     {
