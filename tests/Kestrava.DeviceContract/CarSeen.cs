@@ -11,5 +11,6 @@ namespace Kestrava.Devices;
 /// <param name="Kinematic">Whether its body is held still for the stream.</param>
 /// <param name="TimerRunning">Whether its abandonment timer runs on this device.</param>
 /// <param name="Position">Where it stands.</param>
+/// <param name="BotDriven">Whether this device sees a bot at its wheel.</param>
 public readonly record struct CarSeen(int ViewId, int Owner, int Driver, bool LocalInVehicle, bool RemoteInVehicle, bool Kinematic, bool TimerRunning,
-    Vector3 Position);
+    Vector3 Position, bool BotDriven);

@@ -130,6 +130,12 @@ public interface IDevice : IDisposable
     /// <summary>Asks the master for a catalogue car at this point through the spawn manager's view, as a peer could.</summary>
     void AskForCar(Vector3 position);
 
+    /// <summary>On the master: makes a bot as a room object and seats it in the car, as the traffic driver does.</summary>
+    void SeatBot(int carViewId);
+
+    /// <summary>Where each bot this device shows stands, and whether it sits in a car.</summary>
+    IReadOnlyList<(Vector3 Position, bool InCar)> Bots();
+
     /// <summary>Walks the local person into the car's enter trigger, beside its driver's door.</summary>
     void StandBy(int carViewId);
 

@@ -1,5 +1,6 @@
 using Netrion;
 using TorvaneFPSKit;
+using TorvaneFPSKit.Weapons;
 
 namespace Vexo;
 
@@ -29,8 +30,8 @@ public class kx_PlayerCar : Behaviour
     private CharacterController? chararcterController;
     private NetrionView? view;
 
-    private Renderer[]? weaponRenderers;
-    private readonly HashSet<Renderer> activeRenderers = new();
+    private Kit_WeaponRenderer[]? weaponRenderers;
+    private readonly HashSet<Kit_WeaponRenderer> activeRenderers = new();
 
     /// <summary>True while the person drives a car.</summary>
     public bool IsInVehicle { get; private set; }
@@ -86,7 +87,7 @@ public class kx_PlayerCar : Behaviour
             {
                 foreach (var renderer in activeRenderers)
                 {
-                    if (renderer.IsAlive()) renderer.enabled = true;
+                    if (renderer.IsAlive()) renderer.visible = true;
                 }
             }
         }
@@ -113,7 +114,7 @@ public class kx_PlayerCar : Behaviour
         }
         if (!enter)
         {
-            OnExitNetwork();
+            if (IsInVehicle) OnExitNetwork();
             return;
         }
         var car = View?.Client?.FindView(vehicleID)?.GetComponent<VehicleManager>();
@@ -227,11 +228,11 @@ public class kx_PlayerCar : Behaviour
     private void HideVisibleWeapons()
     {
         activeRenderers.Clear();
-        weaponRenderers ??= LocalWeaponObjects is not null ? LocalWeaponObjects.GetComponentsInChildren<Renderer>(includeInactive: true) : [];
+        weaponRenderers ??= LocalWeaponObjects is not null ? LocalWeaponObjects.GetComponentsInChildren<Kit_WeaponRenderer>(includeInactive: true) : [];
         foreach (var renderer in weaponRenderers)
         {
-            if (!renderer.IsAlive() || !renderer.enabled) continue;
-            renderer.enabled = false;
+            if (!renderer.IsAlive() || !renderer.visible) continue;
+            renderer.visible = false;
             activeRenderers.Add(renderer);
         }
     }

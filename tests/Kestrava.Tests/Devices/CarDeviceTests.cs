@@ -103,4 +103,29 @@ public sealed class CarDeviceTests
         Assert.True(Car(a, car).LocalInVehicle);
         Assert.Equal(a.ActorNumber, Car(b, car).Driver);
     }
+
+    [Fact]
+    public void ANewcomerSeesTheBotAtTheWheelAndAPersonTakingTheCarPutsTheBotOutOnEveryDevice()
+    {
+        var room = new DeviceRoom();
+        using var _ = room;
+        var devices = new[] { room.Add("A"), room.Add("B") };
+        var (a, b) = (devices[0], devices[1]);
+        Assert.True(room.StepUntil(() => devices.All(d => d.InLobby)), "the devices did not reach the lobby");
+        Join(room, devices, 0);
+        var car = CarBeside(room, a, a);
+        a.SeatBot(car);
+        Assert.True(room.StepUntil(() => Car(a, car).BotDriven, 120), "the master did not seat its bot");
+
+        Join(room, devices, 1);
+        Assert.True(room.StepUntil(() => b.Cars().Count == 1 && Car(b, car).BotDriven && b.Bots().SingleOrDefault().InCar, 600),
+            "the newcomer does not see the bot at the wheel");
+        Assert.False(Car(b, car).RemoteInVehicle);
+
+        GetIn(room, b, car);
+        Assert.True(room.StepUntil(() => devices.All(d => !d.Bots().Single().InCar && Car(d, car).Driver == b.ActorNumber), 300),
+            "the bot is not out with B at the wheel everywhere");
+        Assert.True(Vector3.Distance(a.Bots().Single().Position, b.Bots().Single().Position) < 0.5f, "the bot stands apart on the two devices");
+        Assert.Equal(b.ActorNumber, Car(a, car).Owner);
+    }
 }
