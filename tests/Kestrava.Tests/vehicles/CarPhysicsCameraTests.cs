@@ -49,7 +49,7 @@ public sealed class CarPhysicsCameraTests : GameTest
     }
 
     [Fact]
-    public void ShownAgainTheCameraTakesItsLastChosenModeAndReportsToTheSceneManager()
+    public void ShownAgainTheCameraTakesItsLastChosenModeAndTheCarSensitivityAndReportsToTheSceneManager()
     {
         var camera = Camera();
         camera.ChangeCamera();
@@ -57,7 +57,9 @@ public sealed class CarPhysicsCameraTests : GameTest
         camera.gameObject.SetActive(false);
         Vekra_SceneManager.Instance.activePlayerCamera = null;
         camera.cameraMode = Vekra_Camera.CameraMode.TPS;
+        Prefs.SetFloat(SensitivitySettings.GlobalSensitivityKey, 1f);
         camera.gameObject.SetActive(true);
+        Assert.Equal(1.6f, Vekra_Settings.Instance!.DragSensitivity, 4);
         Assert.Equal(Vekra_Camera.CameraMode.TPSALT, camera.cameraMode);
         Assert.Same(camera, Vekra_SceneManager.Instance.activePlayerCamera);
         camera.ChangeCamera();

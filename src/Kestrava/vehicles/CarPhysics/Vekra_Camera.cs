@@ -78,6 +78,7 @@ public class Vekra_Camera : Behaviour
         cameraMode = LastSelectedMode;
         cameraSwitchCount = (int)cameraMode;
         placedFor = null;
+        if (Vekra_Settings.Instance is { } settings) settings.DragSensitivity = SensitivitySettings.CarSensitivity;
     }
 
     /// <summary>The next available mode of the cycle; the local driver's body is hidden in the hood view.</summary>
