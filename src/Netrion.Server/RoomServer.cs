@@ -62,7 +62,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     /// <summary>Starts a server on UDP at the address and port (0 picks a free port) and runs it on its own thread.</summary>
     public static RoomServer StartUdp(string bindAddress = ProtocolDefaults.Host, int port = 0, ServerOptions? options = null)
     {
-        var server = new RoomServer(new UdpServerTransport(IPAddress.Parse(bindAddress), port), options);
+        options ??= new ServerOptions();
+        var server = new RoomServer(new UdpServerTransport(IPAddress.Parse(bindAddress), port, maxPacketBytes: options.MaxPacketBytes), options);
         server.Start();
         return server;
     }
@@ -134,8 +135,13 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     void IServerTransportListener.OnPeerDisconnected(int peer)
     {
         if (!peers.Remove(peer, out var p)) return;
-        p.Room?.Remove(p);
+        p.Room?.Remove(p, dropped: true);
         p.Lobby?.Members.Remove(p);
+    }
+
+    void IServerTransportListener.OnDelivered(int peer, long token)
+    {
+        if (peers.TryGetValue(peer, out var p)) p.Confirm(token);
     }
 
     void IServerTransportListener.OnReceived(int peer, byte[] data, int offset, int count, TransportChannel channel)
@@ -453,7 +459,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void DropPeer(ServerPeer peer)
     {
         if (!peers.Remove(peer.Id)) return;
-        peer.Room?.Remove(peer);
+        peer.Room?.Remove(peer, dropped: true);
         peer.Lobby?.Members.Remove(peer);
         peer.Flush(transport);
         transport.Disconnect(peer.Id);

@@ -13,7 +13,7 @@ public sealed class ServerOptions
     public int MessageBurst { get; set; } = 1200;
 
     /// <summary>Largest packet a peer may send, in bytes.</summary>
-    public int MaxPacketBytes { get; set; } = 256 * 1024;
+    public int MaxPacketBytes { get; set; } = UdpServerTransport.DefaultMaxPacketBytes;
 
     /// <summary>Malformed messages after which a peer is disconnected.</summary>
     public int MaxOffences { get; set; } = 10;

@@ -5,6 +5,9 @@ internal sealed class ServerPeer(int id, ServerOptions options)
 {
     private readonly WireWriter reliable = new(1024);
     private readonly WireWriter sequenced = new(1200);
+    private readonly SortedDictionary<long, List<byte[]>> unconfirmedMasterCalls = new();
+    private long reliableSerial;
+    private bool reliableTracked;
 
     public int Id { get; } = id;
     public bool Authenticated { get; set; }
@@ -41,6 +44,28 @@ internal sealed class ServerPeer(int id, ServerOptions options)
         return wasEmpty;
     }
 
+    /// <summary>
+    /// Keeps a copy of a call to the master just queued to this peer until the transport confirms the packet
+    /// reached it, so a call sent to a master that crashed can go to the next one.
+    /// </summary>
+    public void HoldUntilDelivered(byte[] message)
+    {
+        if (!unconfirmedMasterCalls.TryGetValue(reliableSerial, out var held)) unconfirmedMasterCalls[reliableSerial] = held = new List<byte[]>();
+        held.Add(message);
+        reliableTracked = true;
+    }
+
+    /// <summary>The transport confirmed a tracked packet: its calls reached this peer.</summary>
+    public void Confirm(long packet) => unconfirmedMasterCalls.Remove(packet);
+
+    /// <summary>The calls to the master this peer may never have got, oldest first; forgotten here.</summary>
+    public List<byte[]> TakeUnconfirmedMasterCalls()
+    {
+        var calls = unconfirmedMasterCalls.Values.SelectMany(held => held).ToList();
+        unconfirmedMasterCalls.Clear();
+        return calls;
+    }
+
     /// <summary>Sends what is queued on both channels.</summary>
     public void Flush(IServerTransport transport)
     {
@@ -58,7 +83,13 @@ internal sealed class ServerPeer(int id, ServerOptions options)
             StreamsReady = false;
         }
         if (packet.Length == 0) return;
-        transport.Send(Id, packet.Written, channel);
+        if (channel == TransportChannel.Reliable && reliableTracked) transport.SendTracked(Id, packet.Written, reliableSerial);
+        else transport.Send(Id, packet.Written, channel);
+        if (channel == TransportChannel.Reliable)
+        {
+            reliableSerial++;
+            reliableTracked = false;
+        }
         packet.Clear();
     }
 }

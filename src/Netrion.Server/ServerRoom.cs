@@ -71,8 +71,11 @@ internal sealed class ServerRoom
         Lobby.ListChanged = true;
     }
 
-    /// <summary>Removes a peer and cleans up after it: its objects and calls (when the room says so), its ownerships, the master role.</summary>
-    public void Remove(ServerPeer peer)
+    /// <summary>
+    /// Removes a peer and cleans up after it: its objects and calls (when the room says so), its ownerships, the
+    /// master role. A dropped peer's calls to the master that it may never have got go to the master now.
+    /// </summary>
+    public void Remove(ServerPeer peer, bool dropped = false)
     {
         var actor = peer.Actor;
         if (!Players.Remove(actor)) return;
@@ -95,6 +98,7 @@ internal sealed class ServerRoom
             MasterActor = Players.Count > 0 ? Players.Keys.First() : 0;
             if (MasterActor != 0) BroadcastMaster();
         }
+        if (dropped) PassOnMasterCalls(peer);
         foreach (var view in views.Values)
         {
             if (view.Owner != actor) continue;
@@ -248,7 +252,10 @@ internal sealed class ServerRoom
                 SendToAll(w);
                 break;
             case RpcTargetKind.MasterClient:
-                if (Players.TryGetValue(MasterActor, out var master)) server.Send(master, w);
+                SendToMaster(w);
+                return;
+            case RpcTargetKind.Player when targetActor == MasterActor:
+                SendToMaster(w);
                 return;
             case RpcTargetKind.Player:
                 if (Players.TryGetValue(targetActor, out var target)) server.Send(target, w);
@@ -257,6 +264,24 @@ internal sealed class ServerRoom
                 throw new WireFormatException("Unknown call target.");
         }
         if (buffered) cache.Add(new CachedEvent(CachedEventKind.Rpc, viewId, sender.Actor, w.ToArray()));
+    }
+
+    private void SendToMaster(WireWriter call)
+    {
+        if (!Players.TryGetValue(MasterActor, out var master)) return;
+        server.Send(master, call);
+        master.HoldUntilDelivered(call.ToArray());
+    }
+
+    private void PassOnMasterCalls(ServerPeer formerMaster)
+    {
+        var calls = formerMaster.TakeUnconfirmedMasterCalls();
+        if (calls.Count == 0 || !Players.TryGetValue(MasterActor, out var master)) return;
+        foreach (var call in calls)
+        {
+            server.SendRaw(master, call);
+            master.HoldUntilDelivered(call);
+        }
     }
 
     public void Ownership(ServerPeer sender, int viewId, int newOwner)
