@@ -59,6 +59,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     internal long ElapsedMs => clock.ElapsedMs;
 
+    internal ServerOptions Options => options;
+
     /// <summary>Starts a server on UDP at the address and port (0 picks a free port) and runs it on its own thread.</summary>
     public static RoomServer StartUdp(string bindAddress = ProtocolDefaults.Host, int port = 0, ServerOptions? options = null)
     {
@@ -267,7 +269,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             {
                 var changes = r.ReadRawTable();
                 if (room is not null) room.SetPlayerProperties(peer, changes);
-                else foreach (var (key, value) in changes) SetLocal(peer, key, value);
+                else SetLocal(peer, changes);
                 break;
             }
             case OpCode.SetRoomState:
@@ -279,9 +281,17 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
                 break;
             }
             case OpCode.SetNickname:
-                peer.Nickname = r.ReadText();
+            {
+                var nickname = r.ReadText();
+                if (room is not null && !room.HasRoomForNickname(peer, nickname))
+                {
+                    Fail(peer, OpCode.SetNickname, ErrorCode.InvalidOperation, "The nickname would no longer fit the message that lets a player join the room.");
+                    break;
+                }
+                peer.Nickname = nickname;
                 room?.SetNickname(peer);
                 break;
+            }
             case OpCode.Instantiate: room?.Instantiate(peer, r); break;
             case OpCode.Destroy: room?.Destroy(peer, r.ReadInt()); break;
             case OpCode.DestroyPlayerObjects: room?.DestroyPlayerObjects(peer, r.ReadInt()); break;
@@ -304,10 +314,16 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         }
     }
 
-    private static void SetLocal(ServerPeer peer, string key, byte[] value)
+    private void SetLocal(ServerPeer peer, List<KeyValuePair<string, byte[]>> changes)
     {
-        if (value.Length == 1 && value[0] == (byte)WireTag.Null) peer.Properties.Remove(key);
-        else peer.Properties[key] = value;
+        var after = ServerRoom.WithChanges(peer.Properties, changes);
+        if (ServerRoom.PlayerPropertiesRefusal(options, after) is { } refusal)
+        {
+            Fail(peer, OpCode.SetPlayerProperties, ErrorCode.InvalidOperation, refusal);
+            return;
+        }
+        peer.Properties.Clear();
+        foreach (var (key, value) in after) peer.Properties[key] = value;
     }
 
     private void Hello(ServerPeer peer, WireReader r)
@@ -364,8 +380,18 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.CreateRoom, ErrorCode.GameIdAlreadyExists, "A game with the specified id already exists.");
             return;
         }
+        if (ServerRoom.RoomPropertiesRefusal(options, ServerRoom.WithChanges(new Dictionary<string, byte[]>(), settings.Properties)) is { } refusal)
+        {
+            Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, refusal);
+            return;
+        }
         var lobby = lobbyName is null ? peer.LastLobby ?? partition.Lobby("", 0) : partition.Lobby(lobbyName, lobbyType);
-        var room = new ServerRoom(this, name, lobby, partition.NextSerial(), settings with { EmptyRoomTtlMs = Math.Max(0, settings.EmptyRoomTtlMs) });
+        var room = new ServerRoom(this, name, lobby, partition.NextSerial(), settings with { EmptyRoomTtlMs = Math.Clamp(settings.EmptyRoomTtlMs, 0, options.MaxEmptyRoomTtlMs) });
+        if (!room.HasRoomFor(peer))
+        {
+            Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, "The room and this player's state would not fit the message that lets a player join.");
+            return;
+        }
         partition.Rooms[name] = room;
         EnterRoom(peer, room, created: true);
     }
@@ -392,6 +418,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.JoinRoom, ErrorCode.GameFull, "Game full.");
             return;
         }
+        if (!room.HasRoomFor(peer))
+        {
+            Fail(peer, OpCode.JoinRoom, ErrorCode.GameFull, "Game full: this player's state would not fit the message that lets a player join.");
+            return;
+        }
         EnterRoom(peer, room, created: false);
     }
 
@@ -413,7 +444,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         {
             if (room.Lobby != lobby || !room.IsOpen || !room.IsVisible || room.IsFull || room.Players.Count == 0) continue;
             if (expectedMaxPlayers != 0 && room.MaxPlayers != expectedMaxPlayers) continue;
-            if (!filter.Matches(room.Properties)) continue;
+            if (!filter.Matches(room.Properties) || !room.HasRoomFor(peer)) continue;
             if (best is null || room.Serial < best.Serial) best = room;
         }
         if (best is null)

@@ -35,6 +35,39 @@ public sealed class ServerOptions
     /// </summary>
     public int MinPushGapMs { get; set; } = 2;
 
+    /// <summary>Most views one room holds, player and room objects and taken scene views together.</summary>
+    public int MaxViewsPerRoom { get; set; } = 65536;
+
+    /// <summary>Most buffered calls one player keeps in a room's replay cache.</summary>
+    public int MaxBufferedCallsPerPlayer { get; set; } = 4096;
+
+    /// <summary>Most buffered calls a room's replay cache keeps.</summary>
+    public int MaxBufferedCallsPerRoom { get; set; } = 16384;
+
+    /// <summary>Most bytes of creations and buffered calls one player keeps in a room's replay cache.</summary>
+    public long MaxCachedBytesPerPlayer { get; set; } = 8L * 1024 * 1024;
+
+    /// <summary>Most bytes of creations and buffered calls a room's replay cache keeps.</summary>
+    public long MaxCachedBytesPerRoom { get; set; } = 32L * 1024 * 1024;
+
+    /// <summary>Most room properties.</summary>
+    public int MaxRoomPropertyKeys { get; set; } = 256;
+
+    /// <summary>Most bytes of room properties, keys and values.</summary>
+    public int MaxRoomPropertyBytes { get; set; } = 24 * 1024;
+
+    /// <summary>Most properties of one player.</summary>
+    public int MaxPlayerPropertyKeys { get; set; } = 64;
+
+    /// <summary>Most bytes of one player's properties, keys and values.</summary>
+    public int MaxPlayerPropertyBytes { get; set; } = 2 * 1024;
+
+    /// <summary>
+    /// Longest a room stays once its last player left, whatever its creator asked for; a room's whole state
+    /// (properties, objects, buffered calls) goes with it.
+    /// </summary>
+    public int MaxEmptyRoomTtlMs { get; set; } = 5 * 60 * 1000;
+
     /// <summary>Where the server writes its log lines; none by default. Application ids are never logged.</summary>
     public Action<string>? Log { get; set; }
 }
