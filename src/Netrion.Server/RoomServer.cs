@@ -25,6 +25,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly List<ServerPeer> streamsReady = new();
     private readonly List<ServerPeer> closing = new();
     private readonly List<ServerRoom> expired = new();
+    private readonly List<Partition> unusedPartitions = new();
+    private static readonly (string, byte) DefaultLobby = ("", 0);
     private long nextTickMs;
     private long lastPushMs = long.MinValue / 2;
     private bool pushPending;
@@ -56,6 +58,12 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     /// <summary>Peers connected now.</summary>
     public int PeerCount => peers.Count;
+
+    internal int PartitionCount => partitions.Count;
+
+    internal int LobbyCount => partitions.Values.Sum(p => p.Lobbies.Count);
+
+    internal int RoomCount => partitions.Values.Sum(p => p.Rooms.Count);
 
     internal long ElapsedMs => clock.ElapsedMs;
 
@@ -136,9 +144,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     void IServerTransportListener.OnPeerDisconnected(int peer)
     {
-        if (!peers.Remove(peer, out var p)) return;
-        p.Room?.Remove(p, dropped: true);
-        p.Lobby?.Members.Remove(p);
+        if (peers.Remove(peer, out var p)) Forget(p);
     }
 
     void IServerTransportListener.OnDelivered(int peer, long token)
@@ -344,8 +350,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         peer.Authenticated = true;
         peer.Nickname = nickname;
         peer.UserId = userId;
-        if (!partitions.TryGetValue((appId, version), out var partition)) partitions[(appId, version)] = partition = new Partition();
+        if (!partitions.TryGetValue((appId, version), out var partition)) partitions[(appId, version)] = partition = new Partition((appId, version));
         peer.Partition = partition;
+        partition.Peers++;
         var w = BeginMessage(OpCode.Welcome);
         w.WriteInt(unchecked((int)clock.NowMs));
         Send(peer, w);
@@ -354,10 +361,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void JoinLobby(ServerPeer peer, string name, byte type)
     {
         if (peer.Room is not null) return;
-        peer.Lobby?.Members.Remove(peer);
-        var lobby = peer.Partition!.Lobby(name, type);
+        LeaveLobby(peer);
+        var lobby = peer.Partition!.Lobby((name, type));
         lobby.Members.Add(peer);
-        peer.Lobby = peer.LastLobby = lobby;
+        peer.Lobby = lobby;
+        peer.LastLobby = (name, type);
         Send(peer, BeginMessage(OpCode.LobbyJoined));
         SendRoomList(peer, lobby);
     }
@@ -385,14 +393,15 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, refusal);
             return;
         }
-        var lobby = lobbyName is null ? peer.LastLobby ?? partition.Lobby("", 0) : partition.Lobby(lobbyName, lobbyType);
+        var lobby = partition.Lobby(lobbyName is null ? peer.LastLobby ?? DefaultLobby : (lobbyName, lobbyType));
         var room = new ServerRoom(this, name, lobby, partition.NextSerial(), settings with { EmptyRoomTtlMs = Math.Clamp(settings.EmptyRoomTtlMs, 0, options.MaxEmptyRoomTtlMs) });
         if (!room.HasRoomFor(peer))
         {
+            partition.ForgetIfUnused(lobby);
             Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, "The room and this player's state would not fit the message that lets a player join.");
             return;
         }
-        partition.Rooms[name] = room;
+        partition.AddRoom(room);
         EnterRoom(peer, room, created: true);
     }
 
@@ -438,7 +447,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.JoinRandomRoom, ErrorCode.InvalidOperation, refusal);
             return;
         }
-        var lobby = peer.LastLobby ?? peer.Partition!.Lobby("", 0);
+        var lobby = peer.Partition!.FindLobby(peer.LastLobby ?? DefaultLobby);
         ServerRoom? best = null;
         foreach (var room in peer.Partition!.Rooms.Values)
         {
@@ -457,9 +466,26 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     private void EnterRoom(ServerPeer peer, ServerRoom room, bool created)
     {
-        peer.Lobby?.Members.Remove(peer);
-        peer.Lobby = null;
+        LeaveLobby(peer);
         room.Add(peer, created);
+    }
+
+    private static void LeaveLobby(ServerPeer peer)
+    {
+        if (peer.Lobby is not { } lobby) return;
+        lobby.Members.Remove(peer);
+        peer.Lobby = null;
+        peer.Partition!.ForgetIfUnused(lobby);
+    }
+
+    /// <summary>Takes a peer that is gone out of its room, lobby and partition; a partition left with no peers and no rooms goes.</summary>
+    private void Forget(ServerPeer peer)
+    {
+        peer.Room?.Remove(peer, dropped: true);
+        LeaveLobby(peer);
+        if (peer.Partition is not { } partition) return;
+        partition.Peers--;
+        if (partition.IsUnused) partitions.Remove(partition.Key);
     }
 
     private void Kick(ServerPeer sender, int actor)
@@ -490,8 +516,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void DropPeer(ServerPeer peer)
     {
         if (!peers.Remove(peer.Id)) return;
-        peer.Room?.Remove(peer, dropped: true);
-        peer.Lobby?.Members.Remove(peer);
+        Forget(peer);
         peer.Flush(transport);
         transport.Disconnect(peer.Id);
     }
@@ -504,13 +529,12 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             {
                 if (room.Players.Count == 0 && room.EmptySinceMs >= 0 && clock.ElapsedMs - room.EmptySinceMs >= room.EmptyRoomTtlMs) expired.Add(room);
             }
-            foreach (var room in expired)
-            {
-                partition.Rooms.Remove(room.Name);
-                room.Lobby.ListChanged = true;
-            }
+            foreach (var room in expired) partition.RemoveRoom(room);
             expired.Clear();
+            if (partition.IsUnused) unusedPartitions.Add(partition);
         }
+        foreach (var partition in unusedPartitions) partitions.Remove(partition.Key);
+        unusedPartitions.Clear();
     }
 
     private void SendRoomLists()

@@ -15,7 +15,7 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     public string Nickname { get; set; } = "";
     public string UserId { get; set; } = "";
     public ServerLobby? Lobby { get; set; }
-    public ServerLobby? LastLobby { get; set; }
+    public (string Name, byte Type)? LastLobby { get; set; }
     public ServerRoom? Room { get; set; }
     public int Actor { get; set; }
     public Dictionary<string, byte[]> Properties { get; } = new(StringComparer.Ordinal);
