@@ -33,6 +33,7 @@ public sealed class UdpClientTransport : IClientTransport
             failure = e.Message;
         }
         if (server is null) failure ??= $"Cannot reach {host}:{port}.";
+        else UdpSettings.ConfigurePeer(server);
     }
 
     /// <inheritdoc />

@@ -35,7 +35,11 @@ public sealed class UdpServerTransport : IServerTransport
         guard = new OversizedPacketGuard(UdpSettings.FragmentsFor(maxPacketBytes), layer);
         manager = UdpSettings.Apply(new NetManager(events, guard) { UnsyncedEvents = true }, maxPacketBytes);
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
-        events.PeerConnectedEvent += peer => Queue(new Arrival(ArrivalKind.Connected, peer, null, 0, default), wake: true);
+        events.PeerConnectedEvent += peer =>
+        {
+            UdpSettings.ConfigurePeer(peer);
+            Queue(new Arrival(ArrivalKind.Connected, peer, null, 0, default), wake: true);
+        };
         events.PeerDisconnectedEvent += (peer, _) => Queue(new Arrival(ArrivalKind.Disconnected, peer, null, 0, default), wake: true);
         events.DeliveryEvent += (peer, token) => Queue(new Arrival(ArrivalKind.Delivered, peer, null, 0, default, (long)token!), wake: true);
         events.NetworkReceiveEvent += (peer, reader, _, method) =>
