@@ -21,6 +21,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly WireReader reader = new() { KeepCustomRaw = true };
     private readonly Action<byte[], int, int> handleMessage;
     private readonly List<ServerPeer> reliableDue = new();
+    private readonly List<ServerPeer> probesDue = new();
     private readonly List<ServerPeer> streamsDue = new();
     private readonly List<ServerPeer> streamsReady = new();
     private readonly List<ServerPeer> closing = new();
@@ -113,6 +114,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         }
         SendRoomLists();
         pushPending |= FlushDue(reliableDue, TransportChannel.Reliable);
+        pushPending |= FlushDue(probesDue, TransportChannel.Unordered);
         if (tick) pushPending |= FlushDue(streamsDue, TransportChannel.Sequenced);
         pushPending |= FlushDue(streamsReady, TransportChannel.Sequenced);
         if (!pushPending || clock.ElapsedMs - lastPushMs < options.MinPushGapMs) return;
@@ -177,7 +179,10 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void Send(ServerPeer peer, ReadOnlySpan<byte> message, TransportChannel channel)
     {
         MessagesSent++;
-        if (peer.Enqueue(transport, message, channel)) (channel == TransportChannel.Reliable ? reliableDue : streamsDue).Add(peer);
+        if (peer.Enqueue(transport, message, channel))
+        {
+            (channel switch { TransportChannel.Reliable => reliableDue, TransportChannel.Unordered => probesDue, _ => streamsDue }).Add(peer);
+        }
         if (channel != TransportChannel.Sequenced) return;
         peer.StreamsQueued++;
         if (!peer.StreamsReady && peer.Room is { } room && peer.StreamsQueued >= room.Players.Count - 1)
@@ -242,6 +247,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             var op = (OpCode)reader.ReadByte();
             if (op != OpCode.Hello && !peer.Authenticated) throw new WireFormatException("A request before the hello.");
             if (channel == TransportChannel.Sequenced && op != OpCode.Stream) throw new WireFormatException("A command on the stream channel.");
+            if (channel == TransportChannel.Unordered && op != OpCode.Ping) throw new WireFormatException("A command on the clock probe channel.");
             Dispatch(peer, op, reader);
         }
         catch (WireFormatException e)
@@ -313,7 +319,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
                 var w = BeginMessage(OpCode.Pong);
                 w.WriteInt(clientMs);
                 w.WriteInt(unchecked((int)clock.NowMs));
-                Send(peer, w);
+                Send(peer, w, TransportChannel.Unordered);
                 break;
             }
             default: throw new WireFormatException($"Unknown request {(byte)op}.");

@@ -5,6 +5,7 @@ internal sealed class ServerPeer(int id, ServerOptions options)
 {
     private readonly WireWriter reliable = new(1024);
     private readonly WireWriter sequenced = new(1200);
+    private readonly WireWriter unordered = new(64);
     private readonly SortedDictionary<long, List<byte[]>> unconfirmedMasterCalls = new();
     private long reliableSerial;
     private bool reliableTracked;
@@ -36,9 +37,9 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     /// </summary>
     public bool Enqueue(IServerTransport transport, ReadOnlySpan<byte> message, TransportChannel channel)
     {
-        var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        var packet = PacketOf(channel);
         var wasEmpty = packet.Length == 0;
-        var limit = channel == TransportChannel.Reliable ? ProtocolLimits.ReliablePacketBytes : ProtocolLimits.ServerSequencedPacketBytes;
+        var limit = channel == TransportChannel.Sequenced ? ProtocolLimits.ServerSequencedPacketBytes : ProtocolLimits.ReliablePacketBytes;
         if (packet.Length > 0 && packet.Length + message.Length + Packet.MaxLengthPrefixBytes > limit) FlushChannel(transport, channel);
         Packet.AppendMessage(packet, message);
         return wasEmpty;
@@ -66,17 +67,25 @@ internal sealed class ServerPeer(int id, ServerOptions options)
         return calls;
     }
 
-    /// <summary>Sends what is queued on both channels.</summary>
+    /// <summary>Sends what is queued on every channel.</summary>
     public void Flush(IServerTransport transport)
     {
         FlushChannel(transport, TransportChannel.Reliable);
+        FlushChannel(transport, TransportChannel.Unordered);
         FlushChannel(transport, TransportChannel.Sequenced);
     }
+
+    private WireWriter PacketOf(TransportChannel channel) => channel switch
+    {
+        TransportChannel.Reliable => reliable,
+        TransportChannel.Unordered => unordered,
+        _ => sequenced,
+    };
 
     /// <summary>Sends what is queued on one channel.</summary>
     public void FlushChannel(IServerTransport transport, TransportChannel channel)
     {
-        var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        var packet = PacketOf(channel);
         if (channel == TransportChannel.Sequenced)
         {
             StreamsQueued = 0;

@@ -24,6 +24,11 @@ internal sealed class LoopbackLink(LoopbackNetwork network)
         var now = network.NowMs;
         var delay = faults.DelayMs + (faults.JitterMs > 0 ? network.Random.Next(faults.JitterMs + 1) : 0);
         var lost = faults.LossRate > 0 && network.Random.NextDouble() < faults.LossRate;
+        if (channel == TransportChannel.Unordered)
+        {
+            inFlight.Add(new LoopbackPacket(now + delay + (lost ? faults.RetransmitMs : 0), network.NextOrder(), packet.ToArray(), channel, 0, token));
+            return;
+        }
         if (channel == TransportChannel.Reliable)
         {
             var arrival = now + delay + (lost ? faults.RetransmitMs : 0);

@@ -20,8 +20,7 @@ public sealed class UdpClientTransport : IClientTransport
         events.PeerDisconnectedEvent += (_, info) => listener?.OnDisconnected(info.Reason.ToString());
         events.NetworkReceiveEvent += (_, reader, _, method) =>
         {
-            var channel = method == DeliveryMethod.Sequenced ? TransportChannel.Sequenced : TransportChannel.Reliable;
-            listener?.OnReceived(reader.RawData, reader.UserDataOffset, reader.UserDataSize, channel);
+            listener?.OnReceived(reader.RawData, reader.UserDataOffset, reader.UserDataSize, UdpDelivery.ChannelOf(method));
         };
         manager.Start();
         try

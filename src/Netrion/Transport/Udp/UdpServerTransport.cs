@@ -7,7 +7,8 @@ using LiteNetLib.Layers;
 namespace Netrion;
 
 /// <summary>
-/// The server end over UDP: reliable ordered channels for commands, a sequenced one for streams. The library's
+/// The server end over UDP: a reliable ordered channel for commands, a reliable unordered one for clock probes,
+/// a sequenced one for streams. The library's
 /// own thread queues what arrives; reliable traffic and connection changes wake the server thread at once, stream
 /// packets wait for its next poll. A reliable packet larger than the cap is refused fragment by fragment before
 /// the library gathers it, and its sender disconnected.
@@ -47,8 +48,8 @@ public sealed class UdpServerTransport : IServerTransport
             var length = reader.UserDataSize;
             var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
             Buffer.BlockCopy(reader.RawData, reader.UserDataOffset, copy, 0, length);
-            var channel = method == DeliveryMethod.Sequenced ? TransportChannel.Sequenced : TransportChannel.Reliable;
-            Queue(new Arrival(ArrivalKind.Received, peer, copy, length, channel), wake: channel == TransportChannel.Reliable);
+            var channel = UdpDelivery.ChannelOf(method);
+            Queue(new Arrival(ArrivalKind.Received, peer, copy, length, channel), wake: channel != TransportChannel.Sequenced);
         };
         if (!manager.Start(bindAddress, IPAddress.IPv6None, port)) throw new InvalidOperationException($"Cannot listen on {bindAddress}:{port}.");
     }
