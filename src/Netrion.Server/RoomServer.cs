@@ -25,8 +25,8 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly List<ServerPeer> streamsDue = new();
     private readonly List<ServerPeer> streamsReady = new();
     private readonly List<ServerPeer> closing = new();
-    private readonly List<ServerRoom> expired = new();
-    private readonly List<Partition> unusedPartitions = new();
+    private readonly List<(Partition Partition, ServerRoom Room)> expired = new();
+    private readonly List<(Partition Partition, ServerRoom Room)> waiting = new();
     private static readonly (string, byte) DefaultLobby = ("", 0);
     private long nextTickMs;
     private long lastPushMs = long.MinValue / 2;
@@ -527,20 +527,30 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         transport.Disconnect(peer.Id);
     }
 
+    /// <summary>Removes empty rooms whose time is up, and the longest empty ones beyond the server's count of empty rooms.</summary>
     private void ExpireEmptyRooms()
     {
         foreach (var partition in partitions.Values)
         {
             foreach (var room in partition.Rooms.Values)
             {
-                if (room.Players.Count == 0 && room.EmptySinceMs >= 0 && clock.ElapsedMs - room.EmptySinceMs >= room.EmptyRoomTtlMs) expired.Add(room);
+                if (room.Players.Count > 0 || room.EmptySinceMs < 0) continue;
+                if (clock.ElapsedMs - room.EmptySinceMs >= room.EmptyRoomTtlMs) expired.Add((partition, room));
+                else waiting.Add((partition, room));
             }
-            foreach (var room in expired) partition.RemoveRoom(room);
-            expired.Clear();
-            if (partition.IsUnused) unusedPartitions.Add(partition);
         }
-        foreach (var partition in unusedPartitions) partitions.Remove(partition.Key);
-        unusedPartitions.Clear();
+        if (waiting.Count > options.MaxEmptyRooms)
+        {
+            waiting.Sort(static (a, b) => a.Room.EmptySinceMs.CompareTo(b.Room.EmptySinceMs));
+            expired.AddRange(waiting.Take(waiting.Count - options.MaxEmptyRooms));
+        }
+        foreach (var (partition, room) in expired)
+        {
+            partition.RemoveRoom(room);
+            if (partition.IsUnused) partitions.Remove(partition.Key);
+        }
+        expired.Clear();
+        waiting.Clear();
     }
 
     private void SendRoomLists()

@@ -68,6 +68,9 @@ public sealed class ServerOptions
     /// </summary>
     public int MaxEmptyRoomTtlMs { get; set; } = 5 * 60 * 1000;
 
+    /// <summary>Most empty rooms the server keeps waiting for their players; beyond it, the longest empty go first.</summary>
+    public int MaxEmptyRooms { get; set; } = 1000;
+
     /// <summary>Where the server writes its log lines; none by default. Application ids are never logged.</summary>
     public Action<string>? Log { get; set; }
 }

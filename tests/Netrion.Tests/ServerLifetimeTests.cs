@@ -47,4 +47,26 @@ public class ServerLifetimeTests : EngineTestBase
         Assert.Equal(1, net.Server.RoomCount);
         Assert.True(net.StepUntil(() => net.Server.RoomCount == 0, maxFrames: 90));
     }
+
+    [Fact]
+    public void BeyondTheServersCountOfEmptyRoomsTheLongestEmptyGoFirst()
+    {
+        var net = new NetStack(Host, options: new ServerOptions { MaxEmptyRooms = 2 });
+        var creator = net.InLobby("creator");
+        var events = new RecordingCallbacks();
+        creator.AddCallbackTarget(events);
+        for (var i = 0; i < 4; i++)
+        {
+            creator.CreateRoom($"r{i}", new RoomOptions { EmptyRoomTtl = 60000 });
+            Assert.True(net.StepUntil(() => creator.InRoom));
+            creator.LeaveRoom();
+            Assert.True(net.StepUntil(() => creator.State is ClientState.Connected or ClientState.InLobby));
+            net.Step(10);
+        }
+        Assert.True(net.StepUntil(() => net.Server.RoomCount == 2));
+        creator.JoinRoom("r1");
+        Assert.True(net.StepUntil(() => events.Events.Contains($"joinFailed:{ErrorCode.GameDoesNotExist}")));
+        creator.JoinRoom("r3");
+        Assert.True(net.StepUntil(() => creator.InRoom));
+    }
 }
