@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Netrion;
 using Netrion.Server;
+
+using static Netrion.Bench.RawRequests;
 
 namespace Netrion.Bench;
 
@@ -36,22 +37,11 @@ internal static class BigRoomBench
     {
         var network = new LoopbackNetwork();
         var server = new RoomServer(network.Listen(), new ServerOptions { MessagesPerSecond = int.MaxValue, MessageBurst = int.MaxValue });
-        Peer(network, server, Message(OpCode.CreateRoom, w =>
-        {
-            w.WriteString("big");
-            w.WriteByte(0);
-            w.WriteBool(true);
-            w.WriteBool(true);
-            w.WriteBool(true);
-            w.WriteInt(0);
-            w.WriteValue(null);
-            w.WriteString(null);
-            w.WriteByte(0);
-        }));
+        Peer(network, server, CreateRoom("big"));
         var creators = new List<LoopbackClientTransport>();
         for (var actor = 2; actor < 2 + Creators; actor++)
         {
-            var raw = Peer(network, server, JoinRoom());
+            var raw = Peer(network, server, JoinRoom("big"));
             foreach (var chunk in Enumerable.Range(1, PerPlayer).Chunk(2000))
             {
                 var packet = new WireWriter();
@@ -62,11 +52,11 @@ internal static class BigRoomBench
             creators.Add(raw);
         }
         var joiner = network.Connect();
-        joiner.Send(Framed(Hello(), JoinRoom()), TransportChannel.Reliable);
+        joiner.Send(Framed(Hello(), JoinRoom("big")), TransportChannel.Reliable);
         var watch = Stopwatch.StartNew();
         server.Poll();
         var join = watch.Elapsed.TotalMilliseconds;
-        foreach (var raw in creators) raw.Send(Framed([(byte)OpCode.LeaveRoom]), TransportChannel.Reliable);
+        foreach (var raw in creators) raw.Send(Framed(LeaveRoom()), TransportChannel.Reliable);
         watch.Restart();
         server.Poll();
         return (join, watch.Elapsed.TotalMilliseconds);
@@ -78,42 +68,5 @@ internal static class BigRoomBench
         raw.Send(Framed(Hello(), request), TransportChannel.Reliable);
         server.Poll();
         return raw;
-    }
-
-    private static byte[] Hello() => Message(OpCode.Hello, w =>
-    {
-        w.WriteString("bench");
-        w.WriteString("bench");
-        w.WriteString("p");
-        w.WriteString("p");
-    });
-
-    private static byte[] JoinRoom() => Message(OpCode.JoinRoom, w => w.WriteString("big"));
-
-    private static byte[] Instantiate(int viewId) => Message(OpCode.Instantiate, w =>
-    {
-        w.WriteString("BenchProbe");
-        w.WriteVector3(Vector3.Zero);
-        w.WriteQuaternion(Quaternion.Identity);
-        w.WriteByte(0);
-        w.WriteBool(false);
-        w.WriteBool(false);
-        w.WriteValue(new[] { viewId });
-        w.WriteValue(null);
-    });
-
-    private static byte[] Message(OpCode op, Action<WireWriter> body)
-    {
-        var w = new WireWriter();
-        w.WriteByte((byte)op);
-        body(w);
-        return w.ToArray();
-    }
-
-    private static byte[] Framed(params byte[][] messages)
-    {
-        var packet = new WireWriter();
-        foreach (var m in messages) Packet.AppendMessage(packet, m);
-        return packet.ToArray();
     }
 }

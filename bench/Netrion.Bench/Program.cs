@@ -25,6 +25,7 @@ internal static class Program
         if (mode is "all" or "loss") LoadBench.Run(rooms, perRoom, seconds, 0.2, calls);
         if (mode is "all" or "bigroom") BigRoomBench.Run(5);
         if (mode is "all" or "failover") FailoverBench.Run(5);
+        if (mode is "all" or "flood") FloodBench.Run();
         if (mode is "all" or "lossy") LossyRoundTripBench.Run(IntArg(args, "--samples", 400));
         return 0;
     }

@@ -98,7 +98,8 @@ internal sealed class ServerRoom
             MasterActor = Players.Count > 0 ? Players.Keys.First() : 0;
             if (MasterActor != 0) BroadcastMaster();
         }
-        if (dropped) PassOnMasterCalls(peer);
+        var unconfirmed = peer.TakeUnconfirmedMasterCalls();
+        if (dropped) PassOnMasterCalls(unconfirmed);
         foreach (var view in views.OwnedBy(actor))
         {
             views.SetOwner(view, Players.ContainsKey(view.DefaultOwner) ? view.DefaultOwner : 0);
@@ -337,9 +338,8 @@ internal sealed class ServerRoom
         master.HoldUntilDelivered(call.ToArray());
     }
 
-    private void PassOnMasterCalls(ServerPeer formerMaster)
+    private void PassOnMasterCalls(List<byte[]> calls)
     {
-        var calls = formerMaster.TakeUnconfirmedMasterCalls();
         if (calls.Count == 0 || !Players.TryGetValue(MasterActor, out var master)) return;
         foreach (var call in calls)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Netrion.Server;
+using static Netrion.Tests.RawMessages;
 
 namespace Netrion.Tests;
 
@@ -34,6 +35,40 @@ public class FailoverTests : EngineTestBase
         net.Step(10);
         Assert.Equal(["chat:to the master:3", "chat:to player one:3"], atNext.Calls);
         Assert.Equal(["chat:before:3"], atMaster.Calls);
+    }
+
+    [Fact]
+    public void CallsAMasterGotBeforeLeavingCleanlyAreNotPassedOnWhenItLaterDropsFromAnotherRoom()
+    {
+        var net = new NetStack(Host);
+        var caller = net.Network.Connect();
+        caller.Send(Framed(Hello("caller")), TransportChannel.Reliable);
+        var master = net.Network.Connect();
+        master.Send(Framed(Hello("master"), CreateRoom("first")), TransportChannel.Reliable);
+        net.Step(2);
+        caller.Send(Framed(JoinRoom("first")), TransportChannel.Reliable);
+        net.Step(2);
+
+        caller.Send(Framed(MasterCall(5)), TransportChannel.Reliable);
+        master.Send(Framed(LeaveRoom(), CreateRoom("second")), TransportChannel.Reliable);
+        net.Step(2);
+        var heir = net.Network.Connect();
+        heir.Send(Framed(Hello("heir"), JoinRoom("second")), TransportChannel.Reliable);
+        net.Step(2);
+        net.Transport.Sever(master.Peer);
+        net.Step(2);
+        var seen = new List<byte>();
+        heir.Poll(new OpRecorder(seen));
+        Assert.Contains((byte)OpCode.MasterChanged, seen);
+        Assert.DoesNotContain((byte)OpCode.RpcCall, seen);
+    }
+
+    private sealed class OpRecorder(List<byte> ops) : IClientTransportListener
+    {
+        public void OnConnected() { }
+        public void OnDisconnected(string reason) { }
+        public void OnReceived(byte[] data, int offset, int count, TransportChannel channel) =>
+            Packet.ForEachMessage(data, offset, count, (bytes, start, _) => ops.Add(bytes[start]));
     }
 
     [Fact]

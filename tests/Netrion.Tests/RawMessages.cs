@@ -56,6 +56,17 @@ internal static class RawMessages
         w.WriteValue(null);
     });
 
+    public static byte[] MasterCall(int viewId) => Command(OpCode.Rpc, w =>
+    {
+        w.WriteInt(0);
+        w.WriteInt(viewId);
+        w.WriteByte((byte)RpcTargetKind.MasterClient);
+        w.WriteInt(0);
+        w.WriteBool(false);
+        w.WriteString("Chat");
+        w.WriteValue(new object?[] { "to the master" });
+    });
+
     public static byte[] Ownership(int viewId, int newOwner) => Command(OpCode.Ownership, w =>
     {
         w.WriteInt(viewId);
