@@ -28,6 +28,7 @@ internal static class Program
         }
         if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);
         if (args is ["physics"]) return PhysicsBench.Run();
+        if (args is ["cars"]) return CarStreamBench.Run();
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");

@@ -122,6 +122,19 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         CastAll(origin, direction, MathF.Max(0f, radius), maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>Writes the hits of a sphere swept along a direction, nearest first, into a buffer; returns how many were written.</summary>
+    public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        HitScratch.Clear();
+        World.Cast(origin, direction, MathF.Max(0f, radius), maxDistance, layerMask, queryTriggerInteraction, null, out _, HitScratch);
+        HitScratch.Sort(ByDistance);
+        var n = Math.Min(results.Length, HitScratch.Count);
+        HitScratch.CopyTo(0, results, 0, n);
+        HitScratch.Clear();
+        return n;
+    }
+
     /// <summary>Every collider touching or inside a sphere, static ones first.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)

@@ -173,7 +173,8 @@ public sealed class LookTests : GameTest
                 placed.AddComponent<SphereCollider>().radius = 0.3f;
                 break;
             default:
-                placed = MovementFixture.Box("Wall", behind, new Vector3(8f, 3f, 0.3f));
+                // Its face 0.3 m past the shoulder spot: inside the obstacle test's reach, clear of the camera.
+                placed = MovementFixture.Box("Wall", behind + new Vector3(0f, 0f, MathF.Sign(behind.Z) * 0.45f), new Vector3(8f, 3f, 0.3f));
                 placed.GetComponent<BoxCollider>()!.isTrigger = obstacle == "trigger";
                 break;
         }
@@ -186,5 +187,34 @@ public sealed class LookTests : GameTest
         Object.DestroyImmediate(placed);
         Host.Step();
         AssertClose(Vector3.LerpClamped(first, look.cameraThirdPersonPosition, dt), pb.camera.transform.localPosition);
+    }
+
+    [Theory]
+    [InlineData(180f, 0.35f, false)]
+    [InlineData(180f, 1f, false)]
+    [InlineData(270f, 0.35f, true)]
+    [InlineData(135f, 0.6f, true)]
+    [InlineData(0f, 0.6f, true)]
+    public void AWallBehindOrBesideAJumpingPersonNeverTakesTheCameraIn(float yaw, float gap, bool roomBehind)
+    {
+        MovementFixture.Ground();
+        var wall = MovementFixture.Box("Building", new Vector3(0f, 5f, gap + 5f), new Vector3(40f, 10f, 10f)).GetComponent<BoxCollider>()!;
+        var pb = MovementFixture.Person(Vector3.Zero, yaw);
+        var nearest = float.MaxValue;
+        for (var jump = 0; jump < 3; jump++)
+        {
+            pb.input!.jump = true;
+            Host.Step();
+            pb.input.jump = false;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                Host.Step();
+                var camera = pb.camera!.transform.position;
+                nearest = MathF.Min(nearest, Vector3.Distance(wall.ClosestPoint(camera), camera));
+            }
+        }
+        Assert.True(nearest >= pb.camera!.nearClipPlane - 0.01f, $"the camera came {nearest:F2} m from the wall");
+        var back = Vector3.Distance(pb.camera.transform.position, pb.camera.transform.parent!.position);
+        if (roomBehind) Assert.True(back > 0.5f, $"the camera sits {back:F2} m from the head, inside the body");
     }
 }
