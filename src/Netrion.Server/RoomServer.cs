@@ -328,14 +328,13 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     private void SetLocal(ServerPeer peer, List<KeyValuePair<string, byte[]>> changes)
     {
-        var after = ServerRoom.WithChanges(peer.Properties, changes);
-        if (ServerRoom.PlayerPropertiesRefusal(options, after) is { } refusal)
+        var after = PropertyTables.WithChanges(peer.Properties, changes);
+        if (PropertyTables.PlayerRefusal(options, after) is { } refusal)
         {
             Fail(peer, OpCode.SetPlayerProperties, ErrorCode.InvalidOperation, refusal);
             return;
         }
-        peer.Properties.Clear();
-        foreach (var (key, value) in after) peer.Properties[key] = value;
+        PropertyTables.Apply(peer.Properties, changes);
     }
 
     private void Hello(ServerPeer peer, WireReader r)
@@ -394,7 +393,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.CreateRoom, ErrorCode.GameIdAlreadyExists, "A game with the specified id already exists.");
             return;
         }
-        if (ServerRoom.RoomPropertiesRefusal(options, ServerRoom.WithChanges(new Dictionary<string, byte[]>(), settings.Properties)) is { } refusal)
+        if (PropertyTables.RoomRefusal(options, PropertyTables.WithChanges(new Dictionary<string, byte[]>(), settings.Properties)) is { } refusal)
         {
             Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, refusal);
             return;

@@ -28,7 +28,7 @@ internal sealed class ServerRoom
         IsVisible = settings.IsVisible;
         CleanupOnLeave = settings.CleanupOnLeave;
         EmptyRoomTtlMs = settings.EmptyRoomTtlMs;
-        foreach (var (key, value) in settings.Properties) SetOrDelete(Properties, key, value);
+        PropertyTables.Apply(Properties, settings.Properties);
     }
 
     public string Name { get; }
@@ -116,42 +116,18 @@ internal sealed class ServerRoom
     public bool HasRoomForNickname(ServerPeer player, string nickname) =>
         JoinedBytes(WireSize.Table(Properties), PlayersBytes() - PlayerBytes(player, player.Nickname, player.Properties) + PlayerBytes(player, nickname, player.Properties)) <= WireLimits.MaxMessageBytes;
 
-    /// <summary>Why a room property table is over its caps, or null when it is within them.</summary>
-    public static string? RoomPropertiesRefusal(ServerOptions options, Dictionary<string, byte[]> table) =>
-        table.Count > options.MaxRoomPropertyKeys || WireSize.Table(table) > options.MaxRoomPropertyBytes
-            ? $"Room properties are limited to {options.MaxRoomPropertyKeys} keys and {options.MaxRoomPropertyBytes} bytes."
-            : null;
-
-    /// <summary>Why a player property table is over its caps, or null when it is within them.</summary>
-    public static string? PlayerPropertiesRefusal(ServerOptions options, Dictionary<string, byte[]> table) =>
-        table.Count > options.MaxPlayerPropertyKeys || WireSize.Table(table) > options.MaxPlayerPropertyBytes
-            ? $"Player properties are limited to {options.MaxPlayerPropertyKeys} keys and {options.MaxPlayerPropertyBytes} bytes."
-            : null;
-
-    /// <summary>A copy of a property table with changes applied (a null value deletes).</summary>
-    public static Dictionary<string, byte[]> WithChanges(Dictionary<string, byte[]> table, List<KeyValuePair<string, byte[]>> changes)
-    {
-        var after = new Dictionary<string, byte[]>(table, StringComparer.Ordinal);
-        foreach (var (key, value) in changes) SetOrDelete(after, key, value);
-        return after;
-    }
-
     /// <summary>Changes room properties within their caps; a change past them is refused whole and the writer's copy put back.</summary>
     public void SetProperties(ServerPeer sender, List<KeyValuePair<string, byte[]>> changes)
     {
-        var after = WithChanges(Properties, changes);
-        var refusal = RoomPropertiesRefusal(options, after);
+        var after = PropertyTables.WithChanges(Properties, changes);
+        var refusal = PropertyTables.RoomRefusal(options, after);
         if (refusal is null && JoinedBytes(WireSize.Table(after), PlayersBytes()) > WireLimits.MaxMessageBytes) refusal = JoinTooLarge;
         if (refusal is not null)
         {
-            server.Fail(sender, OpCode.SetRoomProperties, ErrorCode.InvalidOperation, refusal);
-            var revert = server.BeginMessage(OpCode.RoomPropertiesChanged);
-            revert.WriteInt(sender.Actor);
-            RoomServer.WriteRawTable(revert, CurrentValues(Properties, changes));
-            server.Send(sender, revert);
+            RefuseAndPutBack(sender, OpCode.SetRoomProperties, OpCode.RoomPropertiesChanged, refusal, Properties, changes);
             return;
         }
-        foreach (var (key, value) in changes) SetOrDelete(Properties, key, value);
+        PropertyTables.Apply(Properties, changes);
         var w = server.BeginMessage(OpCode.RoomPropertiesChanged);
         w.WriteInt(sender.Actor);
         RoomServer.WriteRawTable(w, changes);
@@ -161,24 +137,29 @@ internal sealed class ServerRoom
     /// <summary>Changes the sender's properties within their caps; a change past them is refused whole and the writer's copy put back.</summary>
     public void SetPlayerProperties(ServerPeer sender, List<KeyValuePair<string, byte[]>> changes)
     {
-        var after = WithChanges(sender.Properties, changes);
-        var refusal = PlayerPropertiesRefusal(options, after);
+        var after = PropertyTables.WithChanges(sender.Properties, changes);
+        var refusal = PropertyTables.PlayerRefusal(options, after);
         var players = PlayersBytes() - PlayerBytes(sender, sender.Nickname, sender.Properties) + PlayerBytes(sender, sender.Nickname, after);
         if (refusal is null && JoinedBytes(WireSize.Table(Properties), players) > WireLimits.MaxMessageBytes) refusal = JoinTooLarge;
         if (refusal is not null)
         {
-            server.Fail(sender, OpCode.SetPlayerProperties, ErrorCode.InvalidOperation, refusal);
-            var revert = server.BeginMessage(OpCode.PlayerPropertiesChanged);
-            revert.WriteInt(sender.Actor);
-            RoomServer.WriteRawTable(revert, CurrentValues(sender.Properties, changes));
-            server.Send(sender, revert);
+            RefuseAndPutBack(sender, OpCode.SetPlayerProperties, OpCode.PlayerPropertiesChanged, refusal, sender.Properties, changes);
             return;
         }
-        foreach (var (key, value) in changes) SetOrDelete(sender.Properties, key, value);
+        PropertyTables.Apply(sender.Properties, changes);
         var w = server.BeginMessage(OpCode.PlayerPropertiesChanged);
         w.WriteInt(sender.Actor);
         RoomServer.WriteRawTable(w, changes);
         SendToAll(w);
+    }
+
+    private void RefuseAndPutBack(ServerPeer sender, OpCode request, OpCode echo, string refusal, Dictionary<string, byte[]> table, List<KeyValuePair<string, byte[]>> changes)
+    {
+        server.Fail(sender, request, ErrorCode.InvalidOperation, refusal);
+        var revert = server.BeginMessage(echo);
+        revert.WriteInt(sender.Actor);
+        RoomServer.WriteRawTable(revert, PropertyTables.CurrentValues(table, changes));
+        server.Send(sender, revert);
     }
 
     /// <summary>Opens, closes, shows or hides the room; the master's call only.</summary>
@@ -510,20 +491,11 @@ internal sealed class ServerRoom
 
     private static int PlayerBytes(ServerPeer player, string nickname, Dictionary<string, byte[]> properties) => WireSize.Player(nickname, player.UserId, properties);
 
-    private static List<KeyValuePair<string, byte[]>> CurrentValues(Dictionary<string, byte[]> table, List<KeyValuePair<string, byte[]>> changes) =>
-        changes.Select(c => c.Key).Distinct().Select(key => KeyValuePair.Create(key, table.TryGetValue(key, out var value) ? value : [(byte)WireTag.Null])).ToList();
-
     private static void WritePlayer(WireWriter w, ServerPeer player)
     {
         w.WriteInt(player.Actor);
         w.WriteString(player.Nickname);
         w.WriteString(player.UserId);
         RoomServer.WriteRawTable(w, player.Properties);
-    }
-
-    private static void SetOrDelete(Dictionary<string, byte[]> table, string key, byte[] value)
-    {
-        if (value.Length == 1 && value[0] == (byte)WireTag.Null) table.Remove(key);
-        else table[key] = value;
     }
 }
