@@ -9,9 +9,10 @@ internal static class UdpSettings
     private const int FragmentPayloadBytes = 1024 - 10;
 
     // A reliable packet is sent again once it is unacknowledged for 25 ms plus this many round trips. The
-    // library's 2.1 suits bulk transfer; an ack comes back within one round trip and one library update, so 1.3
-    // still leaves room for jitter while a lost call costs a third less wait, and every call behind it with it.
-    private const float ResendRoundTrips = 1.3f;
+    // library's 2.1 suits bulk transfer; an ack comes back within one round trip and one library update (the
+    // 25 ms cover that), so 1.2 still leaves room for jitter while a lost call, and every call behind it on its
+    // channel, waits little more than half as long.
+    private const float ResendRoundTrips = 1.2f;
 
     public static NetManager Apply(NetManager manager, int maxPacketBytes)
     {
