@@ -4,7 +4,8 @@ namespace Vexo;
 
 /// <summary>
 /// A participant that is a bot the master client runs: a traffic driver or a pedestrian. Its seat in a car
-/// follows "GetInCar" and "GetOutCar", taken only from whoever drives the bot's view.
+/// follows "GetInCar", taken only from whoever runs the bot's view, and "GetOutCar", taken also from the
+/// player who took its car over.
 /// </summary>
 public class MockPlayer : Dusktown.Player
 {
@@ -63,11 +64,11 @@ public class MockPlayer : Dusktown.Player
         SetPosition(car.BotHolder, car.DriverPosition + new Vector3(0f, SeatLift, 0f), car.DriverRotation);
     }
 
-    /// <summary>Puts the bot out at its car's exit point.</summary>
+    /// <summary>Puts the bot out at its car's exit point; whoever runs the bot or drives its car may.</summary>
     [NetrionRPC]
     public void GetOutCar(Vector3 position, NetrionMessageInfo info)
     {
-        if (!controllerTrail.Accepts(netrionView, info.Sender))
+        if (!controllerTrail.Accepts(netrionView, info.Sender) && (Car is null || !Car.IsAlive() || !Car.IsDrivenBy(info.Sender)))
         {
             Debug.LogWarning($"Dropped an unseat of the bot {name} from {info.Sender?.NickName ?? "nobody"}, who does not run it.");
             return;

@@ -189,7 +189,12 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     {
         if (PlayerToSeat is not { } seated || !seated.IsAlive() || IsGone) return;
         if (seated is HumanPlayer && (RemoteInVehicle || Driver is HumanPlayer)) return;
-        if (Driver is MockPlayer) OnExit(false);
+        if (Driver is MockPlayer)
+        {
+            // A person takes the car's view before throwing the bot out, so the others take the bot's exit from him.
+            if (seated is HumanPlayer) view?.RequestOwnership();
+            OnExit(false);
+        }
         Player = seated;
         if (seated is HumanPlayer human) SeatLocalPerson(human);
         else if (seated is MockPlayer bot && IsMaster) SeatBot(bot);
@@ -203,7 +208,7 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
 
     private void SeatLocalPerson(HumanPlayer human)
     {
-        view?.RequestOwnership();
+        if (view is not null && view.OwnerActorNr != Client.LocalPlayer.ActorNumber) view.RequestOwnership();
         carHealth?.SetArmor(human.team == Team.Gang);
         if (GameController is { } controller) controller.CurrentCar = Car;
         EventManager.OnLocalEnterCar(Car);

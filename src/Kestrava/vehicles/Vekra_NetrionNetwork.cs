@@ -85,6 +85,9 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
 
     public void OnNetCreated(NetrionMessageInfo info)
     {
+        // Until the first tick arrives a copy holds the pose it was made at, not the origin.
+        networkPosition = rigidbody?.position ?? transform.position;
+        networkRotation = transform.rotation;
         if (carManager is not null) carManager.Car.policeBlinker = GetComponentInChildren<PoliceBlinker>(true);
         if (rigidbody is not null) rigidbody.isKinematic = !isMine;
         foreach (var source in GetComponentsInChildren<AudioSource>(true))

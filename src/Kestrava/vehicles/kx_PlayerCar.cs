@@ -1,5 +1,6 @@
 using Netrion;
 using TorvaneFPSKit;
+using TorvaneFPSKit.Weapons;
 
 namespace Vexo;
 
@@ -29,8 +30,8 @@ public class kx_PlayerCar : Behaviour
     private CharacterController? chararcterController;
     private NetrionView? view;
 
-    private Renderer[]? weaponRenderers;
-    private readonly HashSet<Renderer> activeRenderers = new();
+    private Kit_WeaponRenderer[]? weaponRenderers;
+    private readonly HashSet<Kit_WeaponRenderer> activeRenderers = new();
 
     /// <summary>True while the person drives a car.</summary>
     public bool IsInVehicle { get; private set; }
@@ -68,6 +69,7 @@ public class kx_PlayerCar : Behaviour
         LocalObjects?.SetActive(false);
         HideVisibleWeapons();
         SetOnFootBody(false);
+        if (vehicle.PlayerVisibleInside) ShowSeatedBody();
         IsInVehicle = true;
         Vehicle = vehicle;
     }
@@ -85,7 +87,7 @@ public class kx_PlayerCar : Behaviour
             {
                 foreach (var renderer in activeRenderers)
                 {
-                    if (renderer.IsAlive()) renderer.enabled = true;
+                    if (renderer.IsAlive()) renderer.visible = true;
                 }
             }
         }
@@ -112,7 +114,7 @@ public class kx_PlayerCar : Behaviour
         }
         if (!enter)
         {
-            OnExitNetwork();
+            if (IsInVehicle) OnExitNetwork();
             return;
         }
         var car = View?.Client?.FindView(vehicleID)?.GetComponent<VehicleManager>();
@@ -134,6 +136,7 @@ public class kx_PlayerCar : Behaviour
     {
         SetBehaviourActive(false);
         SetRemoteObjects(playerVisible);
+        if (playerVisible) ShowSeatedBody();
         if (Controller is { } controller) controller.enabled = false;
         SetDamageTrigger(false);
         IsInVehicle = true;
@@ -197,6 +200,12 @@ public class kx_PlayerCar : Behaviour
         if (Parts?.behaviour is { } behaviour && behaviour.IsAlive()) behaviour.IsActive = active;
     }
 
+    // The shooter layer hides its third-person model while inactive; that model is the body seen at the wheel.
+    private void ShowSeatedBody()
+    {
+        if (PlayerAnim?.ActualPlayerModel is { } body && body.IsAlive()) body.gameObject.SetActive(true);
+    }
+
     private void SetDamageTrigger(bool active)
     {
         if (Parts?.DamageTrigger is { } trigger && trigger.IsAlive()) trigger.gameObject.SetActive(active);
@@ -219,11 +228,11 @@ public class kx_PlayerCar : Behaviour
     private void HideVisibleWeapons()
     {
         activeRenderers.Clear();
-        weaponRenderers ??= LocalWeaponObjects is not null ? LocalWeaponObjects.GetComponentsInChildren<Renderer>(includeInactive: true) : [];
+        weaponRenderers ??= LocalWeaponObjects is not null ? LocalWeaponObjects.GetComponentsInChildren<Kit_WeaponRenderer>(includeInactive: true) : [];
         foreach (var renderer in weaponRenderers)
         {
-            if (!renderer.IsAlive() || !renderer.enabled) continue;
-            renderer.enabled = false;
+            if (!renderer.IsAlive() || !renderer.visible) continue;
+            renderer.visible = false;
             activeRenderers.Add(renderer);
         }
     }

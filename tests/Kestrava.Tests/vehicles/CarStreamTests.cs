@@ -255,6 +255,19 @@ public sealed class CarStreamTests : GameTest
     }
 
     [Fact]
+    public void ACopyHeardFromNotYetHoldsThePoseItWasMadeAt()
+    {
+        var made = new Vector3(30f, 0f, -12f);
+        var (_, copy) = Spawn(CarTemplates.Sedan, made);
+        var network = copy.GetComponent<Vekra_NetrionNetwork>()!;
+        var body = copy.GetComponent<Rigidbody>()!;
+
+        network.PhysicsStep(Time.time, 0.02f);
+        network.PhysicsStep(Time.time, 0.02f);
+        Assert.InRange(Vector2.Distance(new Vector2(made.X, made.Z), new Vector2(body.position.X, body.position.Z)), 0f, 0.05f);
+    }
+
+    [Fact]
     public void ALocalModelMadeWhileConnectedStaysWhereItWasPut()
     {
         NetrionNetwork.Bind(watcher);

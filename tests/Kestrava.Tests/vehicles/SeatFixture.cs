@@ -49,6 +49,8 @@ internal sealed class SeatFixture
         hub.FPSCanvas = Controls;
         scene.SetActive(true);
 
+        GameData.Init();
+        GameData.LocalPlayerModel = 0;
         var root = Client.Instantiate(PersonTemplate.Name, new Vector3(0f, 0.1f, -20f), Quaternion.Identity)!;
         Person = root.GetComponent<HumanPlayer>()!;
         Person.team = Team.Gang;

@@ -81,6 +81,14 @@ public sealed class SeatTests : GameTest
         car.OnEnter();
         Assert.Null(car.Player);
         Assert.False(match.Seat.IsInVehicle);
+
+        Assert.Same(car, match.Controller.VehicleToEnter);
+        Object.Destroy(car.gameObject);
+        match.Net.Step(2);
+        Assert.Null(match.Controller.VehicleToEnter);
+        match.GetIn();
+        Assert.False(match.Seat.IsInVehicle);
+        Assert.False(match.ShowsGetIn);
     }
 
     [Fact]
@@ -172,18 +180,91 @@ public sealed class SeatTests : GameTest
     {
         var match = new SeatFixture(Host);
         var car = match.Car(Vector3.Zero);
-        var weapon = new GameObject("Gun").AddComponent<MeshRenderer>();
-        weapon.transform.SetParent(match.Seat.LocalWeaponObjects!.transform, false);
-        var holstered = new GameObject("Holstered").AddComponent<MeshRenderer>();
-        holstered.transform.SetParent(match.Seat.LocalWeaponObjects.transform, false);
-        holstered.enabled = false;
+        var weapon = Weapon(match, "Gun");
+        var holstered = Weapon(match, "Holstered");
+        holstered.visible = false;
         match.StandBy(car);
         match.GetIn();
-        Assert.False(weapon.enabled);
+        Assert.False(weapon.visible);
 
         Kit_GameSettings.isThirdPersonActive = thirdPerson;
         match.Controller.LeaveCurrentCar(0f);
-        Assert.Equal(shownAfter, weapon.enabled);
-        Assert.False(holstered.enabled);
+        Assert.Equal(shownAfter, weapon.visible);
+        Assert.False(holstered.visible);
+    }
+
+    private static TorvaneFPSKit.Weapons.Kit_WeaponRenderer Weapon(SeatFixture match, string name)
+    {
+        var model = new GameObject(name);
+        model.transform.SetParent(match.Seat.LocalWeaponObjects!.transform, false);
+        var weapon = model.AddComponent<TorvaneFPSKit.Weapons.Kit_WeaponRenderer>();
+        weapon.allWeaponRenderers = [model.AddComponent<MeshRenderer>()];
+        return weapon;
+    }
+
+    [Fact]
+    public void AtTheWheelTheBodyShowsItsHeadEasesTowardTheCarsLookPointAndItsHandsHoldTheWheel()
+    {
+        var match = new SeatFixture(Host);
+        // The car camera follows the car and carries the look point with it; here the point stays where the test puts it.
+        match.Controller.CarCamera!.enabled = false;
+        var car = match.Car(Vector3.Zero);
+        match.StandBy(car);
+        match.GetIn();
+        var body = match.Person.components.Animator!.ActualPlayerModel!;
+        Assert.True(body.gameObject.activeInHierarchy, "the driver's body does not show");
+        var animator = body.m_Animator!;
+        match.HeatLook.position = car.transform.position + new Vector3(4f, 2f, 12f);
+        var look = match.HeatLook.position;
+        var before = Vector3.Distance(animator.lookAtPosition, look);
+        match.Net.Step(1);
+        var after = Vector3.Distance(animator.lookAtPosition, look);
+        Assert.InRange(after, 0.01f, before * 0.95f);
+        match.Net.Step(120);
+        Assert.True(Vector3.Distance(animator.lookAtPosition, look) < 0.05f, "the look point did not reach the car's");
+        Assert.Equal((1f, 1f), (animator.GetIKPositionWeight(AvatarIKGoal.RightHand), animator.GetIKPositionWeight(AvatarIKGoal.LeftHand)));
+        Assert.True(Vector3.Distance(car.SteeringHandRight, animator.GetIKPosition(AvatarIKGoal.RightHand)) < 1e-4f);
+        Assert.True(Vector3.Distance(car.SteeringHandLeft, animator.GetIKPosition(AvatarIKGoal.LeftHand)) < 1e-4f);
+        Assert.True(Vector3.Distance(car.SteeringHandRight, car.SteeringHandLeft) > 0.19f);
+    }
+
+    [Fact]
+    public void TheDevelopmentCarIsMadeByTheCatalogueOnTheCarSpotBesideTheMastersFirstSpawn()
+    {
+        Vexo.Content.CityLayers.Register();
+        Vexo.Content.PersonTemplate.Register();
+        Vexo.Content.CarTemplates.Register();
+        var net = new MatchNet(Host);
+        var client = net.CreateRoom("ann");
+        NetrionNetwork.Bind(client);
+        client.CurrentRoom.SendRoomScene(SceneManager.GetActiveScene().name);
+        net.Step(5);
+        SpawnManager.DevCar = true;
+
+        var scene = new GameObject("GameController");
+        scene.SetActive(false);
+        scene.AddComponent<NetrionView>().ViewId = 2;
+        var manager = scene.AddComponent<SpawnManager>();
+        manager.PlayerPrefab = Template.Find(Vexo.Content.PersonTemplate.Name)!.Prefab;
+        var controller = scene.AddComponent<kx_GameController>();
+        controller.LiveTime = 100000f;
+        controller.spawnManager = manager;
+        manager.GameController = controller;
+        scene.SetActive(true);
+        var point = new GameObject("SpawnPoint");
+        point.transform.position = new Vector3(10f, 0f, 10f);
+        var spot = new GameObject("CarSpot");
+        spot.transform.SetParent(point.transform, false);
+        spot.transform.localPosition = new Vector3(4f, 0.3f, 0f);
+        spot.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        point.AddComponent<kx_SpawnPoint>();
+
+        Assert.True(net.StepUntil(() => Object.FindObjectsOfType<VehicleManager>().Length == 1, 300), "no car was placed");
+        net.Step(5);
+        var car = Object.FindObjectsOfType<VehicleManager>().Single();
+        Assert.Equal(CarSettings.Instance!.cars[0].prefabName, car.gameObject.SourceTemplate?.Name);
+        Assert.Equal(new object?[] { client.LocalPlayer.ActorNumber }, car.Car.netrionView!.InstantiationData);
+        Assert.True(Vector3.Distance(spot.transform.position, car.transform.position) < 0.5f, $"the car stands at {car.transform.position}");
+        Assert.Single(Object.FindObjectsOfType<HumanPlayer>());
     }
 }

@@ -14,8 +14,8 @@ public sealed record CarChassisSpec
     public float WheelBase { get; init; } = 2.7f;
     /// <summary>Distance between the left and right wheels.</summary>
     public float Track { get; init; } = 1.6f;
-    /// <summary>Wheel torque in first gear, both driven wheels together, in N·m.</summary>
-    public float EngineTorque { get; init; } = 3000f;
+    /// <summary>The engine's torque in N·m; the gearbox multiplies it to the driven wheels.</summary>
+    public float EngineTorque { get; init; } = 2400f;
     /// <summary>Brake torque per wheel in N·m.</summary>
     public float BrakeTorque { get; init; } = 2500f;
     /// <summary>Top speed in km/h.</summary>

@@ -57,6 +57,8 @@ public class Vekra_Camera : Behaviour
     /// <summary>The TPSALT view's distance and height as fractions of the TPS ones.</summary>
     public float altDistanceFactor = 0.6f;
     public float altHeightFactor = 0.55f;
+    /// <summary>Height above the car's origin (on the road) that the chase views look at, about its roof.</summary>
+    public float lookHeight = 1.2f;
     /// <summary>What the chase views may not pass through.</summary>
     public int obstacleMask = Content.CityLayers.WorldMask;
 
@@ -158,7 +160,7 @@ public class Vekra_Camera : Behaviour
         var yaw = MathF.Atan2(car.forward.X, car.forward.Z) * Mathf.Rad2Deg + orbitX;
         var pitch = MathF.Atan2(height, MathF.Max(0.1f, distance)) * Mathf.Rad2Deg + orbitY;
         var direction = Quaternion.Euler(pitch, yaw, 0f) * Vector3.UnitZ;
-        var pivot = car.position + Vector3.UnitY * (height * 0.5f);
+        var pivot = car.position + Vector3.UnitY * lookHeight;
         var reach = MathF.Sqrt(distance * distance + height * height);
         var wanted = pivot - direction * reach;
         var t = snap ? 1f : Mathf.Clamp01(followSpeed * dt);

@@ -15,6 +15,8 @@ public partial class Vekra_CarControllerV3
 
     /// <summary>The speed at which each gear reaches the rpm limit, as fractions of <see cref="maxspeed"/>; gear torque scales inversely.</summary>
     public float[] gearSpeeds = [0.24f, 0.4f, 0.57f, 0.77f, 1f];
+    /// <summary>Wheel torque in first gear per unit of <see cref="engineTorque"/>.</summary>
+    public float finalDrive = 1.25f;
     /// <summary>Fastest reverse in km/h.</summary>
     public float maxReverseSpeed = 35f;
     /// <summary>Steering lock at rest, in degrees.</summary>
@@ -60,8 +62,10 @@ public partial class Vekra_CarControllerV3
         Steer(dt);
         Drive(forwardSpeed, dt);
         Brake();
+        // Forces wake a body: a car left standing must be able to fall asleep.
+        if (rigidbody.IsSleeping()) return;
         AntiRoll(rigidbody);
-        rigidbody.AddForce(-velocity * (velocity.Length() * dragCoefficient));
+        if (speed > 1f) rigidbody.AddForce(-velocity * (velocity.Length() * dragCoefficient));
     }
 
     private float GearTopSpeed(int gear) =>
@@ -69,7 +73,7 @@ public partial class Vekra_CarControllerV3
 
     private void UpdateGearbox(float forwardSpeed, float dt)
     {
-        if (AutomaticGear && MathF.Abs(forwardSpeed) < StoppedSpeed)
+        if (AutomaticGear && engineRunning && MathF.Abs(forwardSpeed) < StoppedSpeed)
         {
             // Stopped: a held brake (and no gas) selects reverse, gas selects forward. A reverse chosen from outside stays while no gas is given.
             if (direction == 1 && brakeInput > PedalThreshold && gasInput < PedalThreshold) SetDirection(-1);
@@ -138,7 +142,7 @@ public partial class Vekra_CarControllerV3
         var torque = 0f;
         if (engineRunning && direction != 0)
         {
-            var gearTorque = engineTorque * gearSpeeds[0] / gearSpeeds[Math.Clamp(currentGear, 0, gearSpeeds.Length - 1)];
+            var gearTorque = engineTorque * finalDrive * gearSpeeds[0] / gearSpeeds[Math.Clamp(currentGear, 0, gearSpeeds.Length - 1)];
             var rpmFraction = maxEngineRPM > 0f ? engineRPM / maxEngineRPM : 0f;
             var curve = 0.8f + 0.2f * MathF.Sin(MathF.PI * Mathf.Clamp01(rpmFraction));
             var limit = direction == 1 ? maxspeed : maxReverseSpeed;

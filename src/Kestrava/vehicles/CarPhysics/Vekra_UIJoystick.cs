@@ -17,6 +17,8 @@ public class Vekra_UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IP
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        // The stick follows the finger's first pixel, not only past the drag threshold.
+        eventData.useDragThreshold = false;
         pressedAt = eventData.position;
         HorizontalInput = 0f;
     }

@@ -27,6 +27,8 @@ public class Vekra_UISteeringWheelController : Behaviour, IPointerDownHandler, I
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        // The wheel turns from the finger's first pixel, not only past the drag threshold.
+        eventData.useDragThreshold = false;
         pressed = true;
         pointer = eventData.position;
         previousAngle = FingerAngle();
