@@ -308,7 +308,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             case OpCode.Destroy: room?.Destroy(peer, r.ReadInt()); break;
             case OpCode.DestroyPlayerObjects: room?.DestroyPlayerObjects(peer, r.ReadInt()); break;
             case OpCode.Rpc: room?.Rpc(peer, r); break;
-            case OpCode.Ownership: room?.Ownership(peer, r.ReadInt(), r.ReadInt()); break;
+            case OpCode.Ownership: room?.Ownership(peer, r.ReadInt(), r.ReadInt(), ReadHold(r)); break;
             case OpCode.SetMaster: room?.SetMaster(peer, r.ReadInt()); break;
             case OpCode.Kick: Kick(peer, r.ReadInt()); break;
             case OpCode.Stream: room?.Stream(peer, r); break;
@@ -579,5 +579,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             w.WriteByte(room.MaxPlayers);
         }
         Send(peer, w);
+    }
+
+    private static OwnershipHold ReadHold(WireReader r)
+    {
+        var hold = r.ReadByte();
+        return Enum.IsDefined((OwnershipHold)hold) ? (OwnershipHold)hold : throw new WireFormatException("Unknown ownership hold.");
     }
 }

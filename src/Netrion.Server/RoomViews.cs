@@ -55,6 +55,7 @@ internal sealed class RoomViews
 
     public void SetOwner(ServerView view, int owner)
     {
+        if (owner != view.Owner) view.Held = false;
         if (view.Owner != 0) byOwner.RemoveFrom(view.Owner, view);
         view.Owner = owner;
         if (owner != 0) byOwner.AddTo(owner, view);

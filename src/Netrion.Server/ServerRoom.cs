@@ -329,7 +329,7 @@ internal sealed class ServerRoom
         }
     }
 
-    public void Ownership(ServerPeer sender, int viewId, int newOwner)
+    public void Ownership(ServerPeer sender, int viewId, int newOwner, OwnershipHold hold = OwnershipHold.Keep)
     {
         if (!views.TryGet(viewId, out var view))
         {
@@ -338,15 +338,20 @@ internal sealed class ServerRoom
         }
         var takeover = newOwner == sender.Actor && view.IsTakeable;
         var controls = view.Owner == sender.Actor || (sender.Actor == MasterActor && view.IsTakeable);
-        if (!takeover && !controls)
+        var heldByAnother = view.Held && view.Owner != sender.Actor;
+        if (heldByAnother || (!takeover && !controls))
         {
-            server.Fail(sender, OpCode.Ownership, ErrorCode.InvalidOperation, $"View {viewId} cannot be taken over.");
+            server.Fail(sender, OpCode.Ownership, ErrorCode.InvalidOperation,
+                heldByAnother ? $"View {viewId} is held by its owner." : $"View {viewId} cannot be taken over.");
             SendOwner(sender, view);
             return;
         }
         if (newOwner != 0 && !Players.ContainsKey(newOwner)) return;
+        var changed = newOwner != view.Owner;
         views.SetOwner(view, newOwner);
-        BroadcastOwner(view, except: 0);
+        if (hold != OwnershipHold.Keep && newOwner == sender.Actor) view.Held = hold == OwnershipHold.Hold;
+        // An owner asking for what it has already changes nobody's copy.
+        if (changed) BroadcastOwner(view, except: 0);
     }
 
     public void SetMaster(ServerPeer sender, int actor)

@@ -13,6 +13,9 @@ internal sealed class ServerView(int id, ServerObject? owningObject, int owner, 
     /// <summary>Set only through <see cref="RoomViews.SetOwner"/>, which keeps the owner index.</summary>
     public int Owner { get; set; } = owner;
 
+    /// <summary>Whether its owner holds it, so that nobody else may take it over.</summary>
+    public bool Held { get; set; }
+
     /// <summary>The owner it falls back to when nobody else holds it: its creator for a player's object, none otherwise.</summary>
     public int DefaultOwner => IsRoomObject ? 0 : Creator;
 }

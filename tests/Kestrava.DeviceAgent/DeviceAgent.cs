@@ -194,6 +194,8 @@ public sealed class DeviceAgent : IDevice
     public void ForgeInAndOut(int carViewId, bool getIn, byte team) =>
         CarOf(carViewId).netrionView!.RPC("InAndOutEvent", RpcTarget.Others, getIn, team);
 
+    public void ForgeTakeover(int carViewId) => CarOf(carViewId).netrionView!.RequestOwnership();
+
     public void ForgeCarEvent(int personOwner, bool enter, int carViewId) =>
         Object.FindObjectsOfType<HumanPlayer>().First(p => p.NetrionView!.OwnerActorNr == personOwner).NetrionView!
             .RPC("NetworkCarEvent", RpcTarget.Others, enter, carViewId, true);

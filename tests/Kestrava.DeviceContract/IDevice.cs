@@ -154,6 +154,9 @@ public interface IDevice : IDisposable
     /// <summary>Sends a hand-made "InAndOutEvent" on this device's copy of the car, as a hostile peer could.</summary>
     void ForgeInAndOut(int carViewId, bool getIn, byte team);
 
+    /// <summary>Asks the server for the car's view, as a hostile peer could while someone drives it.</summary>
+    void ForgeTakeover(int carViewId);
+
     /// <summary>Sends a hand-made "NetworkCarEvent" on this device's copy of the given player's person.</summary>
     void ForgeCarEvent(int personOwner, bool enter, int carViewId);
 }

@@ -67,10 +67,11 @@ internal static class RawMessages
         w.WriteValue(new object?[] { "to the master" });
     });
 
-    public static byte[] Ownership(int viewId, int newOwner) => Command(OpCode.Ownership, w =>
+    public static byte[] Ownership(int viewId, int newOwner, OwnershipHold hold = OwnershipHold.Keep) => Command(OpCode.Ownership, w =>
     {
         w.WriteInt(viewId);
         w.WriteInt(newOwner);
+        w.WriteByte((byte)hold);
     });
 
     public static byte[] Destroy(int viewId) => Command(OpCode.Destroy, w => w.WriteInt(viewId));

@@ -54,6 +54,40 @@ public class ServerHardeningTests : EngineTestBase
     }
 
     [Fact]
+    public void AHeldViewRefusesEveryOtherTakeoverUntilItsOwnerLetsGoOrLeaves()
+    {
+        Probe.RegisterTemplates();
+        var net = new NetStack(Host);
+        var master = net.CreateRoom();
+        var driver = net.JoinRoom("driver");
+        var car = master.InstantiateRoomObject("Probe", Vector3.Zero, Quaternion.Identity)!.GetComponent<NetrionView>()!;
+        var raw = HostileMember(net);
+        var taker = net.JoinRoom("taker");
+        Assert.True(net.StepUntil(() => driver.FindView(car.ViewId) is not null && taker.FindView(car.ViewId) is not null));
+        var held = driver.FindView(car.ViewId)!;
+        held.TakeAndHold();
+        Assert.True(net.StepUntil(() => master.FindView(car.ViewId)!.OwnerActorNr == held.Client!.LocalPlayer.ActorNumber));
+
+        raw.Send(Framed(Ownership(car.ViewId, 3)), TransportChannel.Reliable);
+        taker.FindView(car.ViewId)!.RequestOwnership();
+        car.RequestOwnership();
+        Assert.True(net.StepUntil(() => Logs.Count(l => l.Contains($"View {car.ViewId} is held by its owner", StringComparison.Ordinal)) >= 2));
+        net.Step(10);
+        var driverActor = held.Client!.LocalPlayer.ActorNumber;
+        Assert.All(new[] { master, driver, taker }, c => Assert.Equal(driverActor, c.FindView(car.ViewId)!.OwnerActorNr));
+
+        held.LetGo();
+        net.Step(5);
+        taker.FindView(car.ViewId)!.TakeAndHold();
+        Assert.True(net.StepUntil(() => driver.FindView(car.ViewId)!.OwnerActorNr == taker.LocalPlayer.ActorNumber));
+
+        taker.Disconnect();
+        Assert.True(net.StepUntil(() => driver.FindView(car.ViewId)!.OwnerActorNr == 0));
+        driver.FindView(car.ViewId)!.RequestOwnership();
+        Assert.True(net.StepUntil(() => master.FindView(car.ViewId)!.OwnerActorNr == driverActor));
+    }
+
+    [Fact]
     public void RandomBytesFromAPeerAreRejectedWithoutAnExceptionAndTheRoomGoesOn()
     {
         var net = new NetStack(Host, options: new ServerOptions { MaxOffences = int.MaxValue, MaxRateDrops = int.MaxValue, MessageBurst = int.MaxValue, MessagesPerSecond = int.MaxValue });

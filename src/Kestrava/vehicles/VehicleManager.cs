@@ -46,8 +46,6 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     protected HumanPlayer? localPlayer;
 
     private readonly OwnerTrail driverTrail = new();
-    // Whether the server has given this client the car's view since the local person sat down.
-    private bool seatGranted;
     private kx_NetrionCallbacks? subscribedRelay;
     private Transform? _heatLook;
 
@@ -154,14 +152,13 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     }
 
     /// <summary>
-    /// Two people who get in at the same moment both ask for the car's view, and the server gives it to the one
-    /// it hears last. Once this client held the car, a later owner means it went to the other: step out again.
+    /// Two people who get in at the same moment both ask for the car's view; the server gives it to the one it
+    /// hears first and refuses the other, who hears of the real owner instead of his own grant: he steps out.
     /// </summary>
     private void OnOwnerAnnounced(int owner)
     {
         if (!LocalInVehicle || Driver is not HumanPlayer) return;
-        if (owner == Client.LocalPlayer.ActorNumber) seatGranted = true;
-        else if (seatGranted) OnExit(false);
+        if (owner != Client.LocalPlayer.ActorNumber) OnExit(false);
     }
 
     // The steering wheel rolls with the steering input, so the driver's hands follow the turns.
@@ -208,12 +205,10 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     {
         if (PlayerToSeat is not { } seated || !seated.IsAlive() || IsGone) return;
         if (seated is HumanPlayer && (RemoteInVehicle || Driver is HumanPlayer)) return;
-        if (Driver is MockPlayer)
-        {
-            // A person takes the car's view before throwing the bot out, so the others take the bot's exit from him.
-            if (seated is HumanPlayer) view?.RequestOwnership();
-            OnExit(false);
-        }
+        // A person takes and holds the car's view first: the others then take the bot's exit from him, and
+        // nobody else can take the car from under him while he drives.
+        if (seated is HumanPlayer) view?.TakeAndHold();
+        if (Driver is MockPlayer) OnExit(false);
         Player = seated;
         if (seated is HumanPlayer human) SeatLocalPerson(human);
         else if (seated is MockPlayer bot && IsMaster) SeatBot(bot);
@@ -227,8 +222,6 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
 
     private void SeatLocalPerson(HumanPlayer human)
     {
-        seatGranted = view is null || view.OwnerActorNr == Client.LocalPlayer.ActorNumber;
-        if (!seatGranted) view!.RequestOwnership();
         carHealth?.SetArmor(human.team == Team.Gang);
         if (GameController is { } controller) controller.CurrentCar = Car;
         EventManager.OnLocalEnterCar(Car);
@@ -274,6 +267,8 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
 
     private void UnseatLocalPerson(HumanPlayer human, bool byDeath)
     {
+        // The car stays his until someone else gets in.
+        view?.LetGo();
         EventManager.OnLocalExitCar(human.transform);
         human.components.PlayerCar?.OnExitLocal(PlayerVisibleInside, byDeath);
         carMapProjectable?.SetPlayerIn(false, false, null, false);

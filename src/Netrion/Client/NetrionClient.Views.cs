@@ -110,7 +110,7 @@ public sealed partial class NetrionClient
         if (views.TryGetValue(id, out var existing) && ReferenceEquals(existing, view)) views.Remove(id);
     }
 
-    internal void SendOwnership(NetrionView view, int newOwner)
+    internal void SendOwnership(NetrionView view, int newOwner, OwnershipHold hold = OwnershipHold.Keep)
     {
         if (room is null) return;
         view.OwnerActorNr = newOwner;
@@ -118,6 +118,7 @@ public sealed partial class NetrionClient
         var w = Begin(OpCode.Ownership);
         w.WriteInt(view.ViewId);
         w.WriteInt(newOwner);
+        w.WriteByte((byte)hold);
         Enqueue(w, TransportChannel.Reliable);
     }
 

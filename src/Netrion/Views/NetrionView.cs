@@ -143,6 +143,18 @@ public sealed class NetrionView : Behaviour
     /// <summary>Takes the view over: granted at once, here and by the server, and told to everybody.</summary>
     public void RequestOwnership() => Client?.SendOwnership(this, Client.LocalPlayer.ActorNumber);
 
+    /// <summary>
+    /// Takes the view over and holds it: while held, the server refuses anyone else's takeover, until this
+    /// player lets go or leaves. A takeover the server refuses comes back as the real owner.
+    /// </summary>
+    public void TakeAndHold() => Client?.SendOwnership(this, Client.LocalPlayer.ActorNumber, OwnershipHold.Hold);
+
+    /// <summary>Lets others take the view over again; it stays this player's until someone does.</summary>
+    public void LetGo()
+    {
+        if (IsMine) Client?.SendOwnership(this, Client.LocalPlayer.ActorNumber, OwnershipHold.LetGo);
+    }
+
     /// <summary>Hands the view to a player (or to none with null); only its driver may.</summary>
     public void TransferOwnership(NetrionPlayer? player)
     {

@@ -95,13 +95,14 @@ public sealed class CarDeviceTests
 
         GetIn(room, a, car);
         Assert.True(room.StepUntil(() => Car(b, car).Driver == a.ActorNumber, 300), "B does not see A drive");
+        b.ForgeTakeover(car);
         b.ForgeCarEvent(b.ActorNumber, true, car);
         b.ForgeCarEvent(a.ActorNumber, false, car);
         b.ForgeInAndOut(car, false, 0);
         room.Step(90);
         Assert.Equal(a.ActorNumber, Car(a, car).Driver);
         Assert.True(Car(a, car).LocalInVehicle);
-        Assert.Equal(a.ActorNumber, Car(b, car).Driver);
+        Assert.All(devices, x => Assert.Equal((a.ActorNumber, a.ActorNumber), (Car(x, car).Owner, Car(x, car).Driver)));
     }
 
     [Fact]
