@@ -7,14 +7,16 @@ namespace Strata.Desktop.Rendering;
 /// <summary>
 /// Draws the active mesh renderers through every enabled camera, by depth: cameras with a target texture
 /// first (so the screen can show them this frame), then the screen cameras. Each camera clears its viewport
-/// as its flags say, culls by layer mask, per-layer distance, far plane and frustum, draws the static boxes
-/// instanced, then the other opaque meshes (one instanced call per mesh and material), then transparent ones far to near, then (in development builds) the debug lines.
+/// as its flags say, culls by layer mask, per-layer distance, far plane, frustum and what the nearest big static
+/// boxes hide, draws the static boxes instanced, then the other opaque meshes (one instanced call per mesh and
+/// material), then transparent ones far to near, then (in development builds) the debug lines.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GpuResources resources;
     private readonly LitShader shader = new();
     private readonly StaticBatches batches = new();
+    private readonly OcclusionBuffer occlusion = new();
     private readonly List<DrawItem> items = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<Camera> cameras = new();
@@ -23,12 +25,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<InstanceRun> runs = new();
     private readonly List<Strata.Mesh> unusedMeshes = new();
     private readonly Comparison<DrawItem> farToNear;
-    private readonly List<(int Count, StaticBatches.Group Group)> seenGroups = new();
-    private static readonly Comparison<(int Count, StaticBatches.Group Group)> NearestGroupFirst =
-        (a, b) => a.Group.NearestDepth.CompareTo(b.Group.NearestDepth);
+    private readonly List<StaticBatches.Group> seenGroups = new();
+    private static readonly Comparison<StaticBatches.Group> NearestGroupFirst = (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
     private CameraView sortView;
     private int frame;
     private int pass;
+    private bool blending = true;
     private readonly GpuMesh instancedCube;
     private RlMaterial plainMaterial;
     private RlMaterial instancedMaterial;
@@ -125,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         // Our triangles are clockwise seen from the front; GL's front is counter-clockwise, so cull GL's front.
         Rlgl.SetCullFace(0);
         shader.SetScene(lighting, view.Position);
+        occlusion.Begin(view, width, height);
         DrawBatches(view);
         DrawItems(view);
         DrawDebugLines();
@@ -166,22 +169,26 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The static boxes, groups with the nearest chunks first so hidden pixels are rejected before shading.</summary>
+    /// <summary>
+    /// The static boxes not hidden by the nearest big ones, groups with the nearest chunks first so hidden pixels
+    /// are rejected before shading.
+    /// </summary>
     private unsafe void DrawBatches(in CameraView view)
     {
+        batches.Cull(view, occlusion);
         seenGroups.Clear();
         foreach (var group in batches.Groups)
         {
-            var count = group.Collect(view);
-            if (count > 0) seenGroups.Add((count, group));
+            if (group.Count > 0) seenGroups.Add(group);
         }
         seenGroups.Sort(NearestGroupFirst);
-        foreach (var (count, group) in seenGroups)
+        foreach (var group in seenGroups)
         {
+            SetBlending(!DrawItem.IsSolid(group.Material));
             Prepare(ref instancedMaterial, group.Material, true);
             fixed (Matrix4x4* transforms = group.Visible)
             {
-                foreach (var chunk in instancedCube.Chunks) Raylib.DrawMeshInstanced(chunk, instancedMaterial, transforms, count);
+                foreach (var chunk in instancedCube.Chunks) Raylib.DrawMeshInstanced(chunk, instancedMaterial, transforms, group.Count);
             }
         }
     }
@@ -193,16 +200,29 @@ internal sealed class SceneRenderer : IDisposable
         pass++;
         foreach (var item in items)
         {
-            if (!view.Sees(item.Center, item.Radius, item.Layer)) continue;
+            if (!view.Sees(item.Center, item.Radius, item.Layer) || occlusion.Hides(item.Bounds)) continue;
             if (item.IsTransparent) transparent.Add(item);
             else if (InstanceTransform.Fits(item.LocalToWorld)) Run(item).Add(item.LocalToWorld);
             else Draw(item);
         }
         foreach (var run in runs) DrawRun(run);
+        SetBlending(true);
         if (transparent.Count == 0) return;
         sortView = view;
         transparent.Sort(farToNear);
         foreach (var item in transparent) Draw(item);
+    }
+
+    /// <summary>
+    /// Blending only where a draw can let something through: a solid colour blended at full alpha comes out
+    /// the same, and the software rasteriser then skips reading back the colour it covers.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>This frame's run of the item's mesh and material, started empty on first use in the camera.</summary>
@@ -230,6 +250,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawRun(InstanceRun run)
     {
+        SetBlending(!DrawItem.IsSolid(run.Material));
         Prepare(ref instancedMaterial, run.Material, true);
         var gpu = resources.InstancedMesh(run.Mesh);
         fixed (Matrix4x4* transforms = run.Transforms)
@@ -253,6 +274,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Draw(in DrawItem item)
     {
+        SetBlending(!DrawItem.IsSolid(item.Material));
         Prepare(ref plainMaterial, item.Material, false);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
