@@ -100,7 +100,7 @@ public sealed class OcclusionTests
 
         var group = Assert.Single(batches.Groups);
         Assert.Equal(2, group.Count);
-        Assert.DoesNotContain(group.Visible.Take(group.Count), m => m.M14 == 0f && m.M34 == 20f);
+        Assert.DoesNotContain(group.Visible.Take(group.Count), box => group.Transforms[box].M41 == 0f && group.Transforms[box].M43 == 20f);
     }
 
     private static void StaticCube(Material material, Vector3 position, Vector3 scale)

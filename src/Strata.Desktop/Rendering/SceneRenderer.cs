@@ -26,6 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Strata.Mesh> unusedMeshes = new();
     private readonly Comparison<DrawItem> farToNear;
     private readonly List<StaticBatches.Group> seenGroups = new();
+    private readonly Dictionary<StaticBatches.Group, StaticBoxMesh> boxMeshes = new(ReferenceEqualityComparer.Instance);
+    private int boxMeshesBuild = -1;
     private static readonly Comparison<StaticBatches.Group> NearestGroupFirst = (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
     private CameraView sortView;
     private int frame;
@@ -82,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         instancedCube.Dispose();
+        ReleaseBoxMeshes();
         // Only the maps are ours to free: unloading the materials would also unload the shader and textures.
         Raylib.MemFree(plainMaterial.Maps);
         Raylib.MemFree(instancedMaterial.Maps);
@@ -185,12 +188,34 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var group in seenGroups)
         {
             SetBlending(!DrawItem.IsSolid(group.Material));
-            Prepare(ref instancedMaterial, group.Material, true);
-            fixed (Matrix4x4* transforms = group.Visible)
-            {
-                foreach (var chunk in instancedCube.Chunks) Raylib.DrawMeshInstanced(chunk, instancedMaterial, transforms, group.Count);
-            }
+            Prepare(ref plainMaterial, group.Material, false);
+            var mesh = BoxMesh(group);
+            mesh.Clear();
+            for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i]);
+            mesh.Draw(plainMaterial);
         }
+    }
+
+    /// <summary>The group's baked boxes, baked again whenever the batches were rebuilt.</summary>
+    private StaticBoxMesh BoxMesh(StaticBatches.Group group)
+    {
+        if (boxMeshesBuild != batches.Build)
+        {
+            ReleaseBoxMeshes();
+            boxMeshesBuild = batches.Build;
+        }
+        if (!boxMeshes.TryGetValue(group, out var mesh))
+        {
+            mesh = new StaticBoxMesh(PrimitiveMeshes.Get(PrimitiveType.Cube), group.Transforms);
+            boxMeshes[group] = mesh;
+        }
+        return mesh;
+    }
+
+    private void ReleaseBoxMeshes()
+    {
+        foreach (var mesh in boxMeshes.Values) mesh.Dispose();
+        boxMeshes.Clear();
     }
 
     private void DrawItems(in CameraView view)

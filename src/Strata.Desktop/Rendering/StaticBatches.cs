@@ -4,7 +4,7 @@ namespace Strata.Desktop.Rendering;
 
 /// <summary>
 /// The static boxes of the scene grouped by material, each group filed in square chunks of the ground by
-/// layer, drawn with one instanced call per material and camera. A chunk the camera cannot see, or that the
+/// layer, drawn with one indexed call per material and camera (<see cref="StaticBoxMesh"/>). A chunk the camera cannot see, or that the
 /// nearest big boxes hide, is skipped whole; the boxes of a chunk left are culled one by one the same way.
 /// Rebuilt when <see cref="Renderer.StaticVersion"/> changes; static objects are taken not to move. Mirrored or
 /// sheared boxes are left to the one-by-one path.
@@ -34,6 +34,9 @@ internal sealed class StaticBatches
 
     public IReadOnlyList<Group> Groups => ordered;
 
+    /// <summary>Counts the rebuilds, so what was made from the groups can be made again.</summary>
+    public int Build { get; private set; }
+
     /// <summary>Whether the renderer is drawn by a batch.</summary>
     public bool Contains(Renderer renderer) => members.Contains(renderer);
 
@@ -42,6 +45,7 @@ internal sealed class StaticBatches
         if (built && version == Renderer.StaticVersion) return;
         built = true;
         version = Renderer.StaticVersion;
+        Build++;
         groups.Clear();
         ordered.Clear();
         members.Clear();
@@ -89,13 +93,16 @@ internal sealed class StaticBatches
         private readonly List<Chunk> chunks = new();
         private readonly List<(float Depth, Chunk Chunk)> seen = new();
         private readonly bool occludes = DrawItem.IsSolid(material);
-        private Matrix4x4[] visible = Array.Empty<Matrix4x4>();
-        private int total;
+        private readonly List<Matrix4x4> transforms = new();
+        private int[] visible = Array.Empty<int>();
 
         public Material Material { get; } = material;
 
-        /// <summary>The packed transforms of the boxes the last <see cref="Collect"/> kept, near chunks first.</summary>
-        public Matrix4x4[] Visible => visible;
+        /// <summary>Every box's local-to-world transform; boxes are numbered by their place here.</summary>
+        public IReadOnlyList<Matrix4x4> Transforms => transforms;
+
+        /// <summary>The numbers of the boxes the last <see cref="Collect"/> kept, near chunks first.</summary>
+        public int[] Visible => visible;
 
         /// <summary>How many of <see cref="Visible"/> the last collect filled.</summary>
         public int Count { get; private set; }
@@ -112,15 +119,15 @@ internal sealed class StaticBatches
                 byCell[key] = chunk;
                 chunks.Add(chunk);
             }
-            chunk.Add(item, box, occludes && box.Extents.Y * 2f >= MinOccluderHeight);
-            total++;
+            chunk.Add(item, box, transforms.Count, occludes && box.Extents.Y * 2f >= MinOccluderHeight);
+            transforms.Add(item.LocalToWorld);
         }
 
         /// <summary>Fixes each chunk's bounds once every box is in.</summary>
         public void Seal()
         {
             foreach (var chunk in chunks) chunk.Seal();
-            visible = new Matrix4x4[total];
+            visible = new int[transforms.Count];
         }
 
         /// <summary>Lists the chunks in the camera's view, nearest first.</summary>
@@ -141,7 +148,7 @@ internal sealed class StaticBatches
         }
 
         /// <summary>
-        /// Fills <see cref="Visible"/> with the packed transforms of the boxes the camera sees and the occluders leave
+        /// Fills <see cref="Visible"/> with the numbers of the boxes the camera sees and the occluders leave
         /// in view, near chunks first (the rasteriser then skips the hidden pixels behind them).
         /// </summary>
         public void Collect(in CameraView view, OcclusionBuffer occlusion)
@@ -163,7 +170,7 @@ internal sealed class StaticBatches
     private sealed class Chunk(int layer)
     {
         private readonly List<DrawItem> items = new();
-        private readonly List<Matrix4x4> packed = new();
+        private readonly List<int> numbers = new();
         private readonly List<OrientedBox> boxes = new();
         private readonly List<int> occluders = new();
 
@@ -175,11 +182,11 @@ internal sealed class StaticBatches
 
         public OrientedBox Bounds { get; private set; }
 
-        public void Add(in DrawItem item, in OrientedBox box, bool occludes)
+        public void Add(in DrawItem item, in OrientedBox box, int number, bool occludes)
         {
             if (occludes) occluders.Add(items.Count);
             items.Add(item);
-            packed.Add(InstanceTransform.Pack(item.LocalToWorld));
+            numbers.Add(number);
             boxes.Add(box);
         }
 
@@ -216,12 +223,12 @@ internal sealed class StaticBatches
             }
         }
 
-        public int Collect(in CameraView view, OcclusionBuffer occlusion, Matrix4x4[] visible, int count)
+        public int Collect(in CameraView view, OcclusionBuffer occlusion, int[] visible, int count)
         {
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (view.Sees(item.Center, item.Radius, item.Layer) && !occlusion.Hides(boxes[i])) visible[count++] = packed[i];
+                if (view.Sees(item.Center, item.Radius, item.Layer) && !occlusion.Hides(boxes[i])) visible[count++] = numbers[i];
             }
             return count;
         }
