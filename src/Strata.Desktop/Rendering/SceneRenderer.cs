@@ -8,7 +8,7 @@ namespace Strata.Desktop.Rendering;
 /// Draws the active mesh renderers through every enabled camera, by depth: cameras with a target texture
 /// first (so the screen can show them this frame), then the screen cameras. Each camera clears its viewport
 /// as its flags say, culls by layer mask, per-layer distance, far plane, frustum and what the nearest big static
-/// boxes hide, draws the static boxes instanced, then the other opaque meshes (one instanced call per mesh and
+/// boxes hide, draws the static boxes baked per material, then the other opaque meshes (one instanced call per mesh and
 /// material), then transparent ones far to near, then (in development builds) the debug lines.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -33,7 +33,6 @@ internal sealed class SceneRenderer : IDisposable
     private int frame;
     private int pass;
     private bool blending = true;
-    private readonly GpuMesh instancedCube;
     private RlMaterial plainMaterial;
     private RlMaterial instancedMaterial;
 
@@ -45,8 +44,6 @@ internal sealed class SceneRenderer : IDisposable
         plainMaterial.Shader = shader.Plain;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = shader.Instanced;
-        // The instanced draw leaves per-instance attributes on the mesh's vertex array, so it gets its own copy.
-        instancedCube = GpuMesh.Upload(PrimitiveMeshes.Get(PrimitiveType.Cube));
         farToNear = (a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center));
     }
 
@@ -83,7 +80,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        instancedCube.Dispose();
         ReleaseBoxMeshes();
         // Only the maps are ours to free: unloading the materials would also unload the shader and textures.
         Raylib.MemFree(plainMaterial.Maps);
@@ -176,7 +172,7 @@ internal sealed class SceneRenderer : IDisposable
     /// The static boxes not hidden by the nearest big ones, groups with the nearest chunks first so hidden pixels
     /// are rejected before shading.
     /// </summary>
-    private unsafe void DrawBatches(in CameraView view)
+    private void DrawBatches(in CameraView view)
     {
         batches.Cull(view, occlusion);
         seenGroups.Clear();
