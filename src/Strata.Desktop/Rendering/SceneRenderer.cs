@@ -181,13 +181,15 @@ internal sealed class SceneRenderer : IDisposable
             if (group.Count > 0) seenGroups.Add(group);
         }
         seenGroups.Sort(NearestGroupFirst);
+        // Facing depends on the eye only in perspective; an orthographic camera leaves every triangle to GL.
+        Vector3? eye = view.IsOrthographic ? null : view.Position;
         foreach (var group in seenGroups)
         {
             SetBlending(!DrawItem.IsSolid(group.Material));
             Prepare(ref plainMaterial, group.Material, false);
             var mesh = BoxMesh(group);
             mesh.Clear();
-            for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i]);
+            for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i], eye);
             mesh.Draw(plainMaterial);
         }
     }

@@ -8,7 +8,8 @@ namespace Strata.Desktop.Rendering;
 /// <summary>
 /// The boxes of one static group baked into world-space meshes, drawn each frame through an index list of only
 /// the boxes kept: one draw call per block of boxes. The software rasteriser runs its vertex stage once per
-/// instance of an instanced draw, which costs far more per box than one long indexed draw.
+/// instance of an instanced draw, which costs far more per box than one long indexed draw. Triangles plainly
+/// turned away from a perspective camera are left off the list: GL would cull them after shading their corners.
 /// </summary>
 internal sealed class StaticBoxMesh : IDisposable
 {
@@ -18,11 +19,14 @@ internal sealed class StaticBoxMesh : IDisposable
     // Where raylib keeps a mesh's index buffer among its buffers.
     private const int IndexBufferSlot = 6;
     private const int VerticesPerBox = 24;
+    // A triangle is listed unless the eye lies this far behind its plane, so GL alone decides the ones seen edge-on.
+    private const float BackFaceMargin = 0.01f;
 
     private readonly RlMesh[] blocks;
     private readonly ushort[][] indices;
     private readonly int[] counts;
     private readonly int[] cubeTriangles;
+    private readonly Vector4[] planes;
 
     /// <summary>Bakes the unit cube through each box's transform, box i at vertices 24·i of its block.</summary>
     public StaticBoxMesh(Strata.Mesh cube, IReadOnlyList<Matrix4x4> transforms)
@@ -32,25 +36,37 @@ internal sealed class StaticBoxMesh : IDisposable
         blocks = new RlMesh[blockCount];
         indices = new ushort[blockCount][];
         counts = new int[blockCount];
+        planes = new Vector4[transforms.Count * cubeTriangles.Length / 3];
         for (var b = 0; b < blockCount; b++)
         {
             var first = b * BoxesPerBlock;
             var boxes = Math.Min(BoxesPerBlock, transforms.Count - first);
             indices[b] = new ushort[boxes * cubeTriangles.Length];
-            blocks[b] = Bake(cube, transforms, first, boxes, indices[b]);
+            blocks[b] = Bake(cube, transforms, first, boxes, indices[b], planes);
         }
     }
 
     public void Clear() => Array.Clear(counts);
 
-    /// <summary>Puts a box on this frame's draw list.</summary>
-    public void Add(int box)
+    /// <summary>Puts a box on this frame's draw list; with an eye, only the triangles that may face it.</summary>
+    public void Add(int box, Vector3? eye)
     {
         var block = box / BoxesPerBlock;
         var offset = (box - block * BoxesPerBlock) * VerticesPerBox;
         var list = indices[block];
         var count = counts[block];
-        foreach (var index in cubeTriangles) list[count++] = (ushort)(offset + index);
+        var firstPlane = box * (cubeTriangles.Length / 3);
+        for (var t = 0; t < cubeTriangles.Length; t += 3)
+        {
+            if (eye is { } e)
+            {
+                var plane = planes[firstPlane + t / 3];
+                if (plane.X * e.X + plane.Y * e.Y + plane.Z * e.Z - plane.W < -BackFaceMargin) continue;
+            }
+            list[count++] = (ushort)(offset + cubeTriangles[t]);
+            list[count++] = (ushort)(offset + cubeTriangles[t + 1]);
+            list[count++] = (ushort)(offset + cubeTriangles[t + 2]);
+        }
         counts[block] = count;
     }
 
@@ -72,7 +88,8 @@ internal sealed class StaticBoxMesh : IDisposable
         foreach (var block in blocks) Raylib.UnloadMesh(block);
     }
 
-    private static unsafe RlMesh Bake(Strata.Mesh cube, IReadOnlyList<Matrix4x4> transforms, int first, int boxes, ushort[] allIndices)
+    /// <summary>Uploads one block; fills in each triangle's outward plane (unit normal, offset) as it goes.</summary>
+    private static unsafe RlMesh Bake(Strata.Mesh cube, IReadOnlyList<Matrix4x4> transforms, int first, int boxes, ushort[] allIndices, Vector4[] planes)
     {
         var corners = cube.vertices;
         var normals = cube.normals;
@@ -102,6 +119,12 @@ internal sealed class StaticBoxMesh : IDisposable
                 uvsOut[i] = uvs[v];
             }
             for (var t = 0; t < cube.triangles.Length; t++) allIndices[box * cube.triangles.Length + t] = (ushort)(box * VerticesPerBox + cube.triangles[t]);
+            for (var t = 0; t < cube.triangles.Length; t += 3)
+            {
+                var corner = box * VerticesPerBox + cube.triangles[t];
+                var normal = normalsOut[corner];
+                planes[(first + box) * (cube.triangles.Length / 3) + t / 3] = new Vector4(normal, Vector3.Dot(normal, positionsOut[corner]));
+            }
         }
         allIndices.AsSpan().CopyTo(indicesOut);
         Raylib.UploadMesh(ref mesh, true);
