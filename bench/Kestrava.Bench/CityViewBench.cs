@@ -40,7 +40,7 @@ internal static class CityViewBench
 
     private static int Shot(CityView view, string file)
     {
-        var options = new DesktopOptions { Frames = int.TryParse(Environment.GetEnvironmentVariable("SHOT_FRAMES"), out var n) ? n : ShotFrames, TargetFrameRate = 0, ScreenshotPath = file, Title = "Kestrava view bench" };
+        var options = new DesktopOptions { Frames = ShotFrames, TargetFrameRate = 0, ScreenshotPath = file, Title = "Kestrava view bench" };
         return DesktopHost.Run(options, () => Boot(view, 0));
     }
 

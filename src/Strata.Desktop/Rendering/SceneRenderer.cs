@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private int pass;
     private bool blending = true;
     private RlMaterial plainMaterial;
+    private RlMaterial untexturedMaterial;
     private RlMaterial instancedMaterial;
 
     public SceneRenderer(GpuResources resources)
@@ -42,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
         if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes draw with raylib's default shader.");
         plainMaterial = Raylib.LoadMaterialDefault();
         plainMaterial.Shader = shader.Plain;
+        untexturedMaterial = Raylib.LoadMaterialDefault();
+        untexturedMaterial.Shader = shader.Untextured;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = shader.Instanced;
         farToNear = (a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center));
@@ -83,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         ReleaseBoxMeshes();
         // Only the maps are ours to free: unloading the materials would also unload the shader and textures.
         Raylib.MemFree(plainMaterial.Maps);
+        Raylib.MemFree(untexturedMaterial.Maps);
         Raylib.MemFree(instancedMaterial.Maps);
         shader.Dispose();
     }
@@ -186,11 +190,12 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var group in seenGroups)
         {
             SetBlending(!DrawItem.IsSolid(group.Material));
-            Prepare(ref plainMaterial, group.Material, false);
+            ref var material = ref group.Material.mainTexture is null ? ref untexturedMaterial : ref plainMaterial;
+            Prepare(ref material, group.Material);
             var mesh = BoxMesh(group);
             mesh.Clear();
             for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i], eye);
-            mesh.Draw(plainMaterial);
+            mesh.Draw(material);
         }
     }
 
@@ -274,7 +279,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRun(InstanceRun run)
     {
         SetBlending(!DrawItem.IsSolid(run.Material));
-        Prepare(ref instancedMaterial, run.Material, true);
+        Prepare(ref instancedMaterial, run.Material);
         var gpu = resources.InstancedMesh(run.Mesh);
         fixed (Matrix4x4* transforms = run.Transforms)
         {
@@ -298,7 +303,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Draw(in DrawItem item)
     {
         SetBlending(!DrawItem.IsSolid(item.Material));
-        Prepare(ref plainMaterial, item.Material, false);
+        Prepare(ref plainMaterial, item.Material);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
         // A mirroring scale turns the winding round, so the other side is culled for it.
@@ -308,10 +313,10 @@ internal sealed class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(0);
     }
 
-    private unsafe void Prepare(ref RlMaterial target, Material source, bool instanced)
+    private unsafe void Prepare(ref RlMaterial target, Material source)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(source.color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(source.mainTexture);
-        shader.SetEmission(instanced, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
+        shader.SetEmission(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
     }
 }
