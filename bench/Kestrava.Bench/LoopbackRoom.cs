@@ -42,6 +42,13 @@ internal sealed class LoopbackRoom : IDisposable
         StepUntil(() => watcher.InRoom);
     }
 
+    /// <summary>Creates the room with nobody else in it.</summary>
+    public void Create(NetrionClient owner)
+    {
+        owner.CreateRoom("bench", new RoomOptions { MaxPlayers = 20 });
+        StepUntil(() => owner.InRoom);
+    }
+
     /// <summary>Joins the room the owner created.</summary>
     public void Join(NetrionClient client)
     {

@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views" and "physics" the city's drawing and physics. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars" and "driving" the city's drawing and physics, the car stream and driven cars. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -28,6 +28,8 @@ internal static class Program
         }
         if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);
         if (args is ["physics"]) return PhysicsBench.Run();
+        if (args is ["cars"]) return CarStreamBench.Run();
+        if (args is ["driving"]) return CarPhysicsBench.Run();
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");

@@ -9,7 +9,7 @@ internal sealed class GameOptions
 {
     /// <summary>How to call the program.</summary>
     public const string Usage =
-        "usage: Kestrava.Desktop [--data-dir DIR] [--dev] [--frames N --screenshot FILE] [--hidden]\n" +
+        "usage: Kestrava.Desktop [--data-dir DIR] [--dev [--dev-car]] [--frames N --screenshot FILE] [--hidden]\n" +
         "                        [--server HOST:PORT | [--bind ADDR] [--port N]] [--name NAME] [--quickplay] [--help]";
 
     /// <summary>Where the embedded room server listens unless <c>--bind</c> says otherwise: this machine only.</summary>
@@ -33,11 +33,14 @@ internal sealed class GameOptions
     /// <summary>Whether to press play as soon as the main window shows.</summary>
     public bool QuickPlay { get; private set; }
 
+    /// <summary>Whether the master's first spawn places a car beside it (a development aid).</summary>
+    public bool DevCar { get; private set; }
+
     /// <summary>Whether only the usage was asked for.</summary>
     public bool Help { get; private set; }
 
-    /// <summary>Reads the options; an unknown or malformed one is an error.</summary>
-    public static GameOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the options; an unknown or malformed one is an error, as are development aids outside a development run.</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args, bool development)
     {
         var options = new GameOptions();
         var bindGiven = false;
@@ -68,6 +71,9 @@ internal sealed class GameOptions
                 case "--quickplay":
                     options.QuickPlay = true;
                     break;
+                case "--dev-car":
+                    options.DevCar = true;
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -75,6 +81,7 @@ internal sealed class GameOptions
                     throw new ArgumentException($"Unknown option '{args[i]}'.");
             }
         }
+        if (options.DevCar && !development) throw new ArgumentException("--dev-car is a development aid and needs --dev.");
         if (options.Server is not null && options.Port is not null) throw new ArgumentException("--port sets the embedded server's port and cannot go with --server.");
         if (options.Server is not null && bindGiven) throw new ArgumentException("--bind sets the embedded server's address and cannot go with --server.");
         return options;

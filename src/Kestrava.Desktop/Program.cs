@@ -23,7 +23,7 @@ internal static class Program
         try
         {
             options = DesktopOptions.Parse(args);
-            game = GameOptions.Parse(options.GameArguments);
+            game = GameOptions.Parse(options.GameArguments, options.Development);
             if (!game.Help) game.CheckServerResolves();
         }
         catch (ArgumentException e)
@@ -66,6 +66,7 @@ internal static class Program
                 DataDirectory = game.DataDirectory,
                 PlayerName = game.PlayerName,
                 QuickPlay = game.QuickPlay,
+                DevCar = game.DevCar,
             };
             return DesktopHost.Run(options, () => GameScenes.Boot(start));
         }

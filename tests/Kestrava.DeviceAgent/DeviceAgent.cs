@@ -9,6 +9,8 @@ namespace Kestrava.Devices;
 /// <summary>The game on one simulated device, created inside the device's load context so every call here reaches that device's statics.</summary>
 public sealed class DeviceAgent : IDevice
 {
+    private const string BotTemplate = "DeviceBot";
+
     private readonly HeadlessHost host = new();
     private readonly List<string> events = new();
     private string name = "";
@@ -21,6 +23,14 @@ public sealed class DeviceAgent : IDevice
         name = playerName;
         GameScenes.Boot(new GameStart(("127.0.0.1", serverPort)) { DataDirectory = dataFolder, PlayerName = playerName });
         AcceptPrivacyPolicy();
+        // Every device knows the bot, as every client knows the traffic's bots.
+        Template.Register(BotTemplate, () =>
+        {
+            var bot = new GameObject("Bot");
+            bot.AddComponent<NetrionView>().Takeable = true;
+            bot.AddComponent<MockPlayer>().team = Team.Police;
+            return bot;
+        });
         EventManager.onKillRemote += () => events.Add("KillRemote");
         EventManager.onKillOtherByGun += () => events.Add("KillOtherByGun");
         EventManager.onKillOtherByCar += team => events.Add("KillOtherByCar " + team);
@@ -143,12 +153,61 @@ public sealed class DeviceAgent : IDevice
 
     public bool DeathCameraShown => Object.FindObjectsOfType<DeathCamera>().Any(c => c.isActiveAndEnabled);
 
+    public IReadOnlyList<Vector3> CarSpots() =>
+        Object.FindObjectsOfType<kx_SpawnPoint>().Select(p => p.CarSpawnPosition is { } spot ? spot.position : p.transform.position).ToList();
+
+    public IReadOnlyList<CarSeen> Cars() => Object.FindObjectsOfType<VehicleManager>()
+        .Select(car => new CarSeen(car.netrionView!.ViewId, car.netrionView.OwnerActorNr, DriverOf(car), car.LocalInVehicle, car.RemoteInVehicle,
+            car.Car.rigidbody is { isKinematic: true }, car.Car.carDestroyTimer is { IsRunning: true }, car.transform.position,
+            car.Player is MockPlayer bot && bot.IsAlive()))
+        .ToList();
+
+    public void AskForCar(Vector3 position) =>
+        Object.FindObjectOfType<SpawnManager>()!.view!.RPC("InstantiateCar", RpcTarget.MasterClient, "", position, Quaternion.Identity, ActorNumber);
+
+    public void SeatBot(int carViewId)
+    {
+        var car = CarOf(carViewId);
+        var bot = NetrionNetwork.InstantiateRoomObject(BotTemplate, car.transform.position + new Vector3(6f, 0f, 0f), Quaternion.Identity)!;
+        car.PlayerToSeat = bot.GetComponent<MockPlayer>();
+        car.OnEnter();
+    }
+
+    public IReadOnlyList<(Vector3 Position, bool InCar)> Bots() =>
+        Object.FindObjectsOfType<MockPlayer>().Select(b => (b.transform.position, b.IsInCar)).ToList();
+
+    public void StandBy(int carViewId)
+    {
+        var car = CarOf(carViewId);
+        LocalPerson().transform.position = car.ExitPoint!.position + new Vector3(0.3f, 0f, 0f);
+    }
+
+    public bool GetInShown => TouchControls().getInButton is { activeInHierarchy: true };
+
+    public void PressGetIn() => TouchControls().GetInCar();
+
+    public void LeaveCar() => Object.FindObjectOfType<kx_GameController>()!.LeaveCurrentCar(0f);
+
+    public void ForgeInAndOut(int carViewId, bool getIn, byte team) =>
+        CarOf(carViewId).netrionView!.RPC("InAndOutEvent", RpcTarget.Others, getIn, team);
+
+    public void ForgeCarEvent(int personOwner, bool enter, int carViewId) =>
+        Object.FindObjectsOfType<HumanPlayer>().First(p => p.NetrionView!.OwnerActorNr == personOwner).NetrionView!
+            .RPC("NetworkCarEvent", RpcTarget.Others, enter, carViewId, true);
+
     public void Dispose()
     {
         NetrionNetwork.Disconnect();
         host.Step();
         Runtime.Reset();
     }
+
+    private static int DriverOf(VehicleManager car) =>
+        car.Player is HumanPlayer person && person.IsAlive() ? person.NetrionView!.OwnerActorNr : 0;
+
+    private static VehicleManager CarOf(int viewId) =>
+        Object.FindObjectsOfType<VehicleManager>().FirstOrDefault(c => c.netrionView!.ViewId == viewId)
+        ?? throw new InvalidOperationException($"No car {viewId}.");
 
     private static int ShownModel(HumanPlayer person) =>
         person.components.behaviour?.thirdPersonPlayerModel is { } model && model.IsAlive() ? model.GetComponent<kx_PlayerModel>()!.id : -1;

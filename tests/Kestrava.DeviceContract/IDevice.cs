@@ -120,4 +120,37 @@ public interface IDevice : IDisposable
 
     /// <summary>Whether the death camera is on and showing.</summary>
     bool DeathCameraShown { get; }
+
+    /// <summary>The car spot of each of the map's spawn points, on the road beside it.</summary>
+    IReadOnlyList<Vector3> CarSpots();
+
+    /// <summary>The cars this device shows.</summary>
+    IReadOnlyList<CarSeen> Cars();
+
+    /// <summary>Asks the master for a catalogue car at this point through the spawn manager's view, as a peer could.</summary>
+    void AskForCar(Vector3 position);
+
+    /// <summary>On the master: makes a bot as a room object and seats it in the car, as the traffic driver does.</summary>
+    void SeatBot(int carViewId);
+
+    /// <summary>Where each bot this device shows stands, and whether it sits in a car.</summary>
+    IReadOnlyList<(Vector3 Position, bool InCar)> Bots();
+
+    /// <summary>Walks the local person into the car's enter trigger, beside its driver's door.</summary>
+    void StandBy(int carViewId);
+
+    /// <summary>Whether the get-in-car button shows.</summary>
+    bool GetInShown { get; }
+
+    /// <summary>Presses the get-in-car button.</summary>
+    void PressGetIn();
+
+    /// <summary>Asks to leave the driven car, as the desktop's F does.</summary>
+    void LeaveCar();
+
+    /// <summary>Sends a hand-made "InAndOutEvent" on this device's copy of the car, as a hostile peer could.</summary>
+    void ForgeInAndOut(int carViewId, bool getIn, byte team);
+
+    /// <summary>Sends a hand-made "NetworkCarEvent" on this device's copy of the given player's person.</summary>
+    void ForgeCarEvent(int personOwner, bool enter, int carViewId);
 }

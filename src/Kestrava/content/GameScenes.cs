@@ -24,6 +24,7 @@ public static class GameScenes
         if (start.DataDirectory is not null) DataDirectory.Override(start.DataDirectory);
         kx_LobbyUIV2.PresetPlayerName = start.PlayerName;
         kx_LobbyUIV2.QuickPlayWhenMainShows = start.QuickPlay;
+        SpawnManager.DevCar = start.DevCar;
         var settings = Resources.Load<ServerSettings>(kx_Lobby.ServerSettingsPath) ?? new ServerSettings();
         (settings.Host, settings.Port) = start.Server;
         Resources.Register(kx_Lobby.ServerSettingsPath, settings);

@@ -12,4 +12,7 @@ public sealed record GameStart((string Host, int Port) Server)
 
     /// <summary>Whether play is pressed as soon as the lobby's main window shows.</summary>
     public bool QuickPlay { get; init; }
+
+    /// <summary>Development aid: the master's first spawn places a catalogue car beside it.</summary>
+    public bool DevCar { get; init; }
 }

@@ -15,6 +15,8 @@ internal static class MapSceneBuilders
         new HudBuilder(),
         new PlayerHudBuilder(),
         new PursuitHudBuilder(),
+        new CarCameraBuilder(),
+        new DrivingControlsBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -3,7 +3,7 @@ using Strata.UI;
 
 namespace Vexo.Content;
 
-/// <summary>The match controller with the room's callback relay and the room log on its own scene view.</summary>
+/// <summary>The match controller with the room's callback relay, the room log on its own scene view and the room controller.</summary>
 internal sealed class MatchBuilder : IMapSceneBuilder
 {
     /// <summary>The scene view id of the room log's view on the match controller.</summary>
@@ -27,6 +27,7 @@ internal sealed class MatchBuilder : IMapSceneBuilder
         controller.LiveTime = RoomLiveTime;
         controller.RoomCamera = context.RoomCamera;
         controller.weapons = TorvaneFPSKit.Weapons.GameWeapons.Create();
+        controllerObject.AddComponent<kx_RoomController>();
     }
 
     private static Transform BuildLogWindow(Transform hud)

@@ -39,7 +39,10 @@ public static class PersonRig
         animator.mTarget = rig.HeadLook;
         // The animator's object holds the bodies, so what a remote death detaches and removes is the shown body.
         PersonBodies.Build(remote.transform, animator, ragdoll, rig.HeadLook);
+        foreach (var model in animator.PlayerModels) model.gameObject.AddComponent<kx_HeatLookAnimator>();
         car.RemoteObjects = [remote];
+        car.LocalObjects = rig.Pivot.gameObject;
+        car.LocalWeaponObjects = rig.Weapons.gameObject;
 
         var pursuit = root.AddComponent<PursuitController>();
         Zone<PoliceTrigger>("PoliceTrigger", StringConstants.Tags.Police, PoliceZoneRadius, root.transform, pursuit);
@@ -69,10 +72,13 @@ public static class PersonRig
             var fps = root.AddComponent<FPSController>();
             fps.FPSCamera = rig.Camera;
             fps.FPSmain = rig.Pivot;
-            root.AddComponent<FPSInputController>().pb = behaviour;
+            var input = root.AddComponent<FPSInputController>();
+            input.pb = behaviour;
+            car.PlayerScripts = [fps, input];
         }
         if (person is not null)
         {
+            car.Player = person;
             person.components = new HumanPlayerComponents
             {
                 NetrionView = view, PlayerCar = car, Animator = animator, PlayerNetrion = netrion, Sync = sync,

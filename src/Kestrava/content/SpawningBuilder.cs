@@ -6,10 +6,15 @@ namespace Vexo.Content;
 /// </summary>
 internal sealed class SpawningBuilder : IMapSceneBuilder
 {
+    /// <summary>The scene view id of the spawn manager's view, which receives "InstantiateCar".</summary>
+    public const int SpawnViewId = 2;
+
     public void Build(MapSceneContext context)
     {
         var person = PersonTemplate.Register();
+        CarTemplates.Register();
         var places = context.SpawnPlaces;
+        places.gameObject.AddComponent<Netrion.NetrionView>().ViewId = SpawnViewId;
         var spawnManager = places.gameObject.AddComponent<SpawnManager>();
         spawnManager.PlayerPrefab = person.Prefab;
         spawnManager.checkLayers = CityLayers.SpawnCheckMask;

@@ -10,6 +10,7 @@ public sealed class HumanPlayerComponents
     public kx_PlayerCar? PlayerCar;
     public kx_PlayerDamage? PlayerDamage;
     public kx_PlayerAnimator? Animator;
+    public PlayerPickUpManager? PickUp;
     public kx_PlayerNetrion? PlayerNetrion;
     public kx_PlayerSync? Sync;
     public DamageTrigger? DamageTrigger;

@@ -12,6 +12,7 @@ public static class RpcTargets
     public const RpcTarget Chat = RpcTarget.AllViaServer;
     public const RpcTarget CreateObject = RpcTarget.MasterClient;
     public const RpcTarget DestroyObject = RpcTarget.MasterClient;
+    public const RpcTarget InstantiateCar = RpcTarget.MasterClient;
     public const RpcTarget SetPlayerModel = RpcTarget.OthersBuffered;
     public const RpcTarget RpcPassengerEvent = RpcTarget.OthersBuffered;
     public const RpcTarget GetOutCar = RpcTarget.All;

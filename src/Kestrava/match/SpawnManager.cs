@@ -25,6 +25,18 @@ public class SpawnManager : Behaviour
     public int checkLayers;
     public kx_GameController? GameController;
     public bool isRespawn;
+    /// <summary>Receives "InstantiateCar".</summary>
+    public NetrionView? view;
+
+    static SpawnManager() => Runtime.Resetting += () => DevCar = false;
+
+    /// <summary>
+    /// Development aid until traffic fills the streets: the master's first spawn asks for a catalogue car on
+    /// the car spot beside its spawn point.
+    /// </summary>
+    public static bool DevCar { get; set; }
+
+    protected override void Awake() => view = GetComponent<NetrionView>();
 
     /// <summary>Starts the spawn sequence, replacing the previous person object when one is given.</summary>
     public void SpawnPlayer(GameObject? previous) => StartCoroutine(SpawnSequence(previous));
@@ -48,10 +60,11 @@ public class SpawnManager : Behaviour
             SetModel();
             yield return new WaitForSeconds(1f);
         }
-        GetSpawnPoint(out var position, out var rotation, out _);
+        GetSpawnPoint(out var position, out var rotation, out var carPosition, out var carRotation);
         SpawnPlayer(position, rotation, previous);
         if (NetrionNetwork.IsMasterClient && !isRespawn)
         {
+            if (DevCar) RequestDevCar(carPosition, carRotation);
             NetrionNetwork.CurrentRoom.SetMasterSpawned(true);
             var closed = GameController is not null && GameController.IsCloseTime(NetrionNetwork.CurrentRoom);
             kx_NetrionHelper.SetRoomActive(!closed);
@@ -77,16 +90,27 @@ public class SpawnManager : Behaviour
     /// The player's own point when free, else the one a player limit further on, else the first free one walking
     /// on cyclically; with every point taken, the one just before the start. Indices past the list wrap around it.
     /// </summary>
-    public void GetSpawnPoint(out Vector3 position, out Quaternion rotation, out Vector3 carPosition)
+    public void GetSpawnPoint(out Vector3 position, out Quaternion rotation, out Vector3 carPosition) =>
+        GetSpawnPoint(out position, out rotation, out carPosition, out _);
+
+    private void GetSpawnPoint(out Vector3 position, out Quaternion rotation, out Vector3 carPosition, out Quaternion carRotation)
     {
-        if (SpawnPoints.Count == 0)
+        if (ChoosePoint() is not { } point)
         {
             Debug.LogWarning("Doesn't have spawn point in scene");
             position = Vector3.Zero;
             rotation = Quaternion.Identity;
             carPosition = Vector3.Zero;
+            carRotation = Quaternion.Identity;
             return;
         }
+        GetPositions(point, out position, out rotation, out carPosition);
+        carRotation = point.CarSpawnPosition is { } spot ? spot.rotation : rotation;
+    }
+
+    private kx_SpawnPoint? ChoosePoint()
+    {
+        if (SpawnPoints.Count == 0) return null;
         var count = SpawnPoints.Count;
         var index = Wrap(NetrionNetwork.LocalPlayer.GetPlayerSpawnIndex(), count);
         if (IsPointOccupy(SpawnPoints[index]))
@@ -103,7 +127,7 @@ public class SpawnManager : Behaviour
             }
             if (chosen == index) chosen = (index + count - 1) % count;
         }
-        GetPositions(SpawnPoints[chosen], out position, out rotation, out carPosition);
+        return SpawnPoints[chosen];
     }
 
     public bool IsPointOccupy(kx_SpawnPoint point) => Physics.OverlapSphere(point.transform.position, Radius, checkLayers).Length > 0;
@@ -122,7 +146,11 @@ public class SpawnManager : Behaviour
             Debug.Log("Player Prefabs I was not assigned yet!");
             return;
         }
-        if (previous is not null && previous.IsAlive()) NetrionNetwork.Destroy(previous);
+        if (previous is not null && previous.IsAlive())
+        {
+            if (previous.GetComponent<kx_PlayerCar>() is { IsPlayerInsideVehicle: true } seat) seat.ExitVehicle();
+            NetrionNetwork.Destroy(previous);
+        }
         if (NetrionNetwork.CurrentRoom.RoomScene() != SceneManager.GetActiveScene().name)
         {
             Debug.LogError("SpawnManager.SpawnPlayer(). Try to spawn in wrong scene.");
@@ -135,6 +163,38 @@ public class SpawnManager : Behaviour
         if (created?.GetComponent<HumanPlayer>() is not { } human) return;
         EventManager.OnLocalPlayerSpawn(human);
         GameController?.OnSpawnLocalPlayer(human);
+    }
+
+    private void RequestDevCar(Vector3 position, Quaternion rotation)
+    {
+        if (view is null)
+        {
+            Debug.LogWarning("The spawn manager has no view to ask for the development car through.");
+            return;
+        }
+        view.RPC(StringConstants.RPC.InstantiateCar, RpcTargets.InstantiateCar, "", position, rotation, NetrionNetwork.LocalPlayer.ActorNumber);
+    }
+
+    /// <summary>
+    /// Makes a catalogue car (the first entry for an empty id) as a room object for that player. Only the
+    /// master acts, and only on its own request: any other peer could fill the room with cars.
+    /// </summary>
+    [NetrionRPC]
+    public void InstantiateCar(string ID, Vector3 position, Quaternion rotation, int playerID, NetrionMessageInfo info)
+    {
+        if (!NetrionNetwork.IsMasterClient) return;
+        if (info.Sender is not { IsLocal: true })
+        {
+            Debug.LogWarning($"Refused a car asked for by {info.Sender?.NickName ?? "nobody"}; only the master places cars.");
+            return;
+        }
+        var entry = string.IsNullOrEmpty(ID) ? CarSettings.Instance?.cars.FirstOrDefault() : CarSettings.FindCarById(ID);
+        if (entry is null)
+        {
+            Debug.LogWarning($"The car catalogue has no car '{ID}' to place.");
+            return;
+        }
+        entry.InstantiateMultiplayerModelInScene(position, rotation, playerID, 0);
     }
 
     private static int ModelCount(HumanPlayer person) => person.components.Animator?.PlayerModels.Length ?? 0;

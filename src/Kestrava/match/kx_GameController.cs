@@ -28,17 +28,35 @@ public class kx_GameController : kx_NetrionHelper
     /// <summary>The car camera, shown while the local player drives.</summary>
     public Vekra_Camera? CarCamera;
 
-    /// <summary>The car whose enter trigger the local player stands in, or none.</summary>
-    public VehicleManager? VehicleToEnter { get; set; }
+    /// <summary>The car whose enter trigger the local player stands in, or none; a destroyed car is none.</summary>
+    public VehicleManager? VehicleToEnter
+    {
+        get => vehicleToEnter is not null && vehicleToEnter.IsAlive() ? vehicleToEnter : null;
+        set => vehicleToEnter = value;
+    }
 
     /// <summary>The car the local player drives, or none; it is the car-physics layer's active player car.</summary>
-    public Car? CurrentCar { get; set; }
+    public Car? CurrentCar
+    {
+        get => currentCar;
+        set
+        {
+            currentCar = value;
+            Vekra_SceneManager.Instance.activePlayerVehicle = value?.controller;
+        }
+    }
+
+    /// <summary>Whether a leave of the driven car has been asked for and not yet run.</summary>
+    public bool ExitPending => exitingCar is not null;
 
     /// <summary>The local player's current networked object; none before the first spawn.</summary>
     public GameObject? m_Player { get; set; }
 
     private kx_NetrionCallbacks? subscribedRelay;
     private Camera? cameraRender;
+    private VehicleManager? vehicleToEnter;
+    private Car? currentCar;
+    private VehicleManager? exitingCar;
 
     /// <summary>
     /// The camera on-screen projections use. A deeper cached camera is kept when a shallower one is offered;
@@ -66,6 +84,7 @@ public class kx_GameController : kx_NetrionHelper
     protected override void Awake()
     {
         GameData.Init();
+        CarCamera?.gameObject.SetActive(false);
         FPSCanvas?.gameObject.SetActive(false);
         if (NetrionNetwork.CurrentRoom is null || !NetrionNetwork.IsConnected)
         {
@@ -77,11 +96,14 @@ public class kx_GameController : kx_NetrionHelper
         NetrionNetwork.IsMessageQueueRunning = true;
         RoomCamera?.SetActive(true);
         EventManager.OnLogMessage(new kx_LogInfo(LocalName + " joined to the game", Color.green, false));
+        Vekra_SceneManager.Instance.activePlayerVehicle = null;
         if (IsCloseTime(NetrionNetwork.CurrentRoom)) SetRoomActive(false);
     }
 
     protected override void OnEnable()
     {
+        EventManager.onLocalEnterCar += OnLocalEnterCar;
+        EventManager.onLocalExitCar += OnLocalExitCar;
         subscribedRelay = kx_NetrionCallbacks.Instance;
         if (subscribedRelay is null) return;
         subscribedRelay.OnLeft += OnLeftRoom;
@@ -91,6 +113,8 @@ public class kx_GameController : kx_NetrionHelper
 
     protected override void OnDisable()
     {
+        EventManager.onLocalEnterCar -= OnLocalEnterCar;
+        EventManager.onLocalExitCar -= OnLocalExitCar;
         if (subscribedRelay is null) return;
         subscribedRelay.OnLeft -= OnLeftRoom;
         subscribedRelay.OnPlayerLeft -= OnNetrionPlayerDisconnected;
@@ -151,6 +175,49 @@ public class kx_GameController : kx_NetrionHelper
         if (spawnManager is null) return;
         spawnManager.StopAllCoroutines();
         spawnManager.SpawnPlayer(m_Player);
+    }
+
+    /// <summary>The car camera follows the car the local player took.</summary>
+    public void OnLocalEnterCar(Car car)
+    {
+        if (car.controller is not { } controller) return;
+        if (CarCamera is not null)
+        {
+            CarCamera.playerCar = controller;
+            CarCamera.gameObject.SetActive(true);
+        }
+        Vekra_SceneManager.Instance.RegisterPlayer(controller);
+    }
+
+    /// <summary>The local player is on foot again: no car is driven, the car camera goes.</summary>
+    public void OnLocalExitCar(Transform player)
+    {
+        CancelInvoke(nameof(ExitCurrentCar));
+        exitingCar = null;
+        CurrentCar = null;
+        CarCamera?.gameObject.SetActive(false);
+        Vekra_SceneManager.Instance.DeRegisterPlayer();
+    }
+
+    /// <summary>
+    /// Asks to leave the driven car after delay seconds. Only the car driven now is left, and once: a further
+    /// ask while one is pending, or with no car driven, is refused (false).
+    /// </summary>
+    public bool LeaveCurrentCar(float delay)
+    {
+        if (exitingCar is not null || CurrentCar?.vehicleManager is not { } car || !car.IsAlive()) return false;
+        exitingCar = car;
+        if (delay > 0f) Invoke(nameof(ExitCurrentCar), delay);
+        else ExitCurrentCar();
+        return true;
+    }
+
+    /// <summary>Runs the pending leave on the car it was asked for, if the local player still drives it.</summary>
+    public void ExitCurrentCar()
+    {
+        var car = exitingCar;
+        exitingCar = null;
+        if (car is not null && car.IsAlive() && car.IsPlayerIn) car.InOut();
     }
 
     public void OnLeftRoom()

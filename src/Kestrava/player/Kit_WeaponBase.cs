@@ -7,13 +7,15 @@ namespace TorvaneFPSKit.Weapons;
 /// One weapon's settings with its catalogue data. Whether it is unlocked is one saved int under the key hash
 /// of "gun_available_" and its name; only the value 1 unlocks, so a fresh install has every priced weapon locked.
 /// </summary>
-public abstract class Kit_WeaponBase
+public abstract class Kit_WeaponBase : ISelectableItem<int>, IBuyableItem
 {
     public const string PFormat = "gun_available_{0}";
     /// <summary>The class that draws on the rifle reserve; every other class counts as a pistol.</summary>
     public const string PrimaryType = "Primary";
 
     public string weaponName = "";
+    /// <summary>The picture on shop and weapon-panel buttons.</summary>
+    public Sprite? weaponPicture;
     public string weaponType = "";
     public int id;
     public int cost;
@@ -21,6 +23,7 @@ public abstract class Kit_WeaponBase
 
     public virtual int ID => id;
     public virtual string Name => weaponName;
+    public virtual Sprite? Sprite => weaponPicture;
     /// <summary>Weapons belong to no side.</summary>
     public virtual Team Team => Team.Default;
     public virtual int Cost => cost;

@@ -157,9 +157,9 @@ public sealed partial class NetrionClient
                 if (id < ProtocolLimits.ActorBlock) sceneOwners[id] = owner;
                 if (FindView(id) is { } view)
                 {
-                    view.OwnerActorNr = owner;
                     // A new writer numbers its schemas afresh.
                     view.ReceivedSchema = null;
+                    view.AnnounceOwner(owner);
                 }
                 break;
             }

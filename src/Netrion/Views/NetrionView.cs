@@ -54,6 +54,9 @@ public sealed class NetrionView : Behaviour
     /// <summary>The owner's actor number; 0 for none.</summary>
     public int OwnerActorNr { get; internal set; }
 
+    /// <summary>Raised with the owner's actor number each time the server announces who owns the view.</summary>
+    public event Action<int>? OwnerAnnounced;
+
     /// <summary>The actor number of the player who created the object; 0 for scene views.</summary>
     public int CreatorActorNr { get; private set; }
 
@@ -174,6 +177,12 @@ public sealed class NetrionView : Behaviour
     }
 
     internal void ApplySceneOwner(int owner) => OwnerActorNr = owner;
+
+    internal void AnnounceOwner(int owner)
+    {
+        OwnerActorNr = owner;
+        OwnerAnnounced?.Invoke(owner);
+    }
 
     private void EnsureBound()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Kestrava.Tests;
 
@@ -40,12 +41,12 @@ public static class DesktopProgram
     /// <summary>
     /// Runs the program under an X server started with the given server arguments. Test processes start their
     /// virtual displays at the same time, and xvfb-run can lose the race for a display number or its temporary
-    /// folder; such a run says so in xvfb-run's own error line and is tried again.
+    /// folder, or start a server too slow to answer on a loaded machine; such a run is tried again.
     /// </summary>
     public static (int ExitCode, string Output) RunOn(string serverArguments, params string[] arguments)
     {
         var result = RunOnce(serverArguments, arguments);
-        for (var attempt = 1; attempt < 3 && result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal); attempt++)
+        for (var attempt = 1; attempt < 3 && LostTheDisplay(result.Output); attempt++)
         {
             result = RunOnce(serverArguments, arguments);
         }
@@ -60,7 +61,7 @@ public static class DesktopProgram
             RedirectStandardError = true,
         };
         var command = arguments.Length > 0 && arguments[0] == "__shell" ? ["sh", "-c", .. arguments[1..]] : new[] { "dotnet", ProgramPath }.Concat(arguments);
-        foreach (var argument in new[] { "-a", "-s", serverArguments }.Concat(command))
+        foreach (var argument in DisplayArguments(serverArguments).Concat(command))
         {
             start.ArgumentList.Add(argument);
         }
@@ -92,9 +93,20 @@ public static class DesktopProgram
     public static RunningProgram Start(params string[] arguments)
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }.Concat(arguments)) start.ArgumentList.Add(argument);
+        foreach (var argument in DisplayArguments("-screen 0 1280x720x24").Concat(["dotnet", ProgramPath, .. arguments])) start.ArgumentList.Add(argument);
         return new RunningProgram(Process.Start(start)!);
     }
+
+    /// <summary>Whether xvfb-run failed to give the program a display: its own error line, or a server that never answered.</summary>
+    private static bool LostTheDisplay(string output) =>
+        output.Contains("xvfb-run: error:", StringComparison.Ordinal) || output.Contains("Failed to open display", StringComparison.Ordinal);
+
+    /// <summary>
+    /// xvfb-run's own search for a free display starts at the same number in every process, so processes that
+    /// start together can pick one display; each run starts its search at a random number instead.
+    /// </summary>
+    private static string[] DisplayArguments(string serverArguments) =>
+        ["-a", "-n", System.Random.Shared.Next(1000, 30000).ToString(CultureInfo.InvariantCulture), "-s", serverArguments];
 
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')

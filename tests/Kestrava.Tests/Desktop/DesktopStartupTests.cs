@@ -14,6 +14,7 @@ public sealed class DesktopStartupTests : IDisposable
     [SkippableTheory]
     [InlineData("--name needs a name that is not blank.", "--name", "   ")]
     [InlineData("--name needs a value.", "--name")]
+    [InlineData("--dev-car is a development aid and needs --dev.", "--dev-car")]
     [InlineData("--data-dir needs a folder, not an empty text.", "--data-dir", "")]
     [InlineData("'nowhere' is not an IP address to listen on.", "--bind", "nowhere")]
     [InlineData("--bind sets the embedded server's address and cannot go with --server.", "--bind", "0.0.0.0", "--server", "127.0.0.1:5056")]

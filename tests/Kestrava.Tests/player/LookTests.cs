@@ -190,12 +190,12 @@ public sealed class LookTests : GameTest
     }
 
     [Theory]
-    [InlineData(180f, 0.35f)]
-    [InlineData(180f, 1f)]
-    [InlineData(270f, 0.35f)]
-    [InlineData(135f, 0.6f)]
-    [InlineData(0f, 0.6f)]
-    public void AWallBehindOrBesideAJumpingPersonNeverTakesTheCameraIn(float yaw, float gap)
+    [InlineData(180f, 0.35f, false)]
+    [InlineData(180f, 1f, false)]
+    [InlineData(270f, 0.35f, true)]
+    [InlineData(135f, 0.6f, true)]
+    [InlineData(0f, 0.6f, true)]
+    public void AWallBehindOrBesideAJumpingPersonNeverTakesTheCameraIn(float yaw, float gap, bool roomBehind)
     {
         MovementFixture.Ground();
         var wall = MovementFixture.Box("Building", new Vector3(0f, 5f, gap + 5f), new Vector3(40f, 10f, 10f)).GetComponent<BoxCollider>()!;
@@ -214,5 +214,7 @@ public sealed class LookTests : GameTest
             }
         }
         Assert.True(nearest >= pb.camera!.nearClipPlane - 0.01f, $"the camera came {nearest:F2} m from the wall");
+        var back = Vector3.Distance(pb.camera.transform.position, pb.camera.transform.parent!.position);
+        if (roomBehind) Assert.True(back > 0.5f, $"the camera sits {back:F2} m from the head, inside the body");
     }
 }

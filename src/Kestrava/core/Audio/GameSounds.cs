@@ -26,6 +26,20 @@ public static class GameSounds
             return 0.35f * (AudioSynth.Oscillator(AudioWaveform.Saw, 60f * t) * 0.7f + AudioSynth.Oscillator(AudioWaveform.Square, 120f * t) * 0.3f) * (0.6f + 0.4f * firing);
         });
 
+    /// <summary>An engine starting: a starter's whine for half a second, then the engine catching and settling to idle.</summary>
+    public static AudioClip EngineStart(string name = "EngineStart")
+    {
+        var rumble = AudioSynth.LowPass(AudioSynth.NoiseSource(11), 0.2f);
+        return AudioSynth.Render(name, 1f, t =>
+        {
+            var cranking = t < 0.5f ? 0.25f * AudioSynth.Oscillator(AudioWaveform.Square, 18f * t) * (0.6f + 0.4f * MathF.Sin(2f * MathF.PI * 9f * t)) : 0f;
+            var caught = t >= 0.45f ? AudioSynth.Envelope(t - 0.45f, 0.55f, 0.05f, 0.2f) : 0f;
+            var revs = 60f + 90f * MathF.Exp(-(t - 0.45f) * 6f);
+            var engine = caught * 0.4f * (AudioSynth.Oscillator(AudioWaveform.Saw, revs * t) * 0.7f + rumble() * 0.3f);
+            return cranking + engine;
+        });
+    }
+
     /// <summary>A car horn: two slightly harsh tones together.</summary>
     public static AudioClip Horn(string name = "Horn") =>
         AudioSynth.Render(name, 0.6f, t => 0.3f * AudioSynth.Envelope(t, 0.6f, 0.01f, 0.05f)

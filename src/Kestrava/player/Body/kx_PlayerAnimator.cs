@@ -52,8 +52,8 @@ public class kx_PlayerAnimator : Behaviour
     public Animator? ModelAnimator => ActualPlayerModel is null ? null : ActualPlayerModel.m_Animator;
 
     /// <summary>
-    /// Where the head looks: the on-foot target unless the local person sits in a car (that seat's target
-    /// belongs to the car); none without a car link.
+    /// Where the head looks: the on-foot target on foot and on other players' copies; for the local driver the
+    /// car's look point. None without a car link.
     /// </summary>
     public Transform? Target
     {
@@ -61,7 +61,7 @@ public class kx_PlayerAnimator : Behaviour
         {
             if (PlayerCar is null) return null;
             if (!PlayerCar.IsPlayerInsideVehicle || !PlayerCar.isLocal) return mTarget;
-            return null;
+            return PlayerCar.IsInVehicle && PlayerCar.Vehicle is { } car && car.IsAlive() ? car.HeatLook : null;
         }
     }
 

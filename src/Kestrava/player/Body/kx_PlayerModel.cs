@@ -1,7 +1,7 @@
 namespace Vexo;
 
 /// <summary>One selectable character body; its object's tag gives its side. Every body is free to use.</summary>
-public class kx_PlayerModel : Behaviour
+public class kx_PlayerModel : Behaviour, ISelectableItem<int>
 {
     public string ModelName = "Model Name";
     public Animator? m_Animator;

@@ -123,8 +123,9 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
             m_StoredPosition = position;
             stream.Write(m_Direction, StreamPrecision.Displacement);
             stream.Write(transform.rotation, StreamPrecision.Rotation);
-            stream.Write(HeatTarget is not null ? HeatTarget.position : Vector3.Zero);
-            stream.Write(HeatTarget is not null ? HeatTarget.rotation : Quaternion.Identity, StreamPrecision.Rotation);
+            var look = HeadLookSource;
+            stream.Write(look is not null ? look.position : Vector3.Zero);
+            stream.Write(look is not null ? look.rotation : Quaternion.Identity, StreamPrecision.Rotation);
             stream.Write(Stance);
             stream.Write(Grounded);
             stream.Write(Velocity);
@@ -167,6 +168,10 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
         if (playerCar is null || (!playerCar.IsInVehicle && !playerCar.IsPassenger)) Follow();
         gameObject.name = RemotePlayerName;
     }
+
+    // A driver looks where his car's look point is.
+    private Transform? HeadLookSource =>
+        playerCar is { IsInVehicle: true, Vehicle: { } car } && car.IsAlive() && car.HeatLook is { } look ? look : HeatTarget;
 
     // The stance is the motor's; the grounded flag and velocity are the controller's, which the movement drives.
     private PlayerState Stance => motor is not null ? motor.PlayerState : PlayerState.Stand;

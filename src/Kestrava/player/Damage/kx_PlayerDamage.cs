@@ -148,7 +148,17 @@ public class kx_PlayerDamage : Behaviour, IDamageable
             return;
         }
         EventManager.OnLocalPlayerDeath(byCar);
-        // Nothing seats a person in a car yet, so every death is on foot.
+        if (playerCar is { IsInVehicle: true, Vehicle: { } car } && car.IsAlive()) DieAtTheWheel(car, body);
+        else DieOnFoot();
+        if (deathCamera is not null) deathCamera.gameObject.SetActive(true);
+        player?.FPSObject?.gameObject.SetActive(false);
+        EventManager.OnLogMessage(new kx_LogInfo($"{view?.Owner?.NickName} Dead", Color.yellow, false));
+        view?.RPC(StringConstants.RPC.CreateObject, RpcTargets.CreateObject);
+        StartCoroutine(Respawn());
+    }
+
+    private void DieOnFoot()
+    {
         if (deathCamera is not null && player?.FPSObject is { } start)
         {
             deathCamera.Init(player.components.RagdollController?.CurrentTransform, OnFootCameraDistance, start, DeathCamera.DeathMode.FP);
@@ -157,11 +167,20 @@ public class kx_PlayerDamage : Behaviour, IDamageable
         {
             foreach (var part in playerCar.RemoteObjects) part.SetActive(false);
         }
-        if (deathCamera is not null) deathCamera.gameObject.SetActive(true);
-        player?.FPSObject?.gameObject.SetActive(false);
-        EventManager.OnLogMessage(new kx_LogInfo($"{view?.Owner?.NickName} Dead", Color.yellow, false));
-        view?.RPC(StringConstants.RPC.CreateObject, RpcTargets.CreateObject);
-        StartCoroutine(Respawn());
+    }
+
+    /// <summary>A driver is put out of his car and watched from where the car camera was.</summary>
+    private void DieAtTheWheel(VehicleManager car, GameObject? body)
+    {
+        var seat = car.DriverPosition;
+        car.OnExit(true);
+        var carCamera = gameController?.CarCamera;
+        if (deathCamera is not null && carCamera is not null)
+        {
+            var mode = carCamera.cameraMode == Vekra_Camera.CameraMode.FPS ? DeathCamera.DeathMode.CarFP : DeathCamera.DeathMode.CarTP;
+            deathCamera.Init(transform, carCamera.TPSDistance, carCamera.transform, mode);
+        }
+        if (body is not null) body.transform.position += seat * 2f;
     }
 
     private void SwitchOffController()

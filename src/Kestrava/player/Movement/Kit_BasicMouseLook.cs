@@ -201,24 +201,35 @@ public class Kit_BasicMouseLook : Kit_MouseLookBase
     /// <summary>
     /// The near and far spots are fixed offsets, so a wall nearer than them would still take the camera in (the
     /// view turns into the wall's inside and the body vanishes). Sweep from the head to the eased spot and stop
-    /// short of the first solid thing, in the same frame.
+    /// short of the first solid thing, in the same frame. A wall at the shoulder would leave the camera in the
+    /// head, so the spot straight behind the head is tried too and the one that keeps the camera farther back wins.
     /// </summary>
     private void KeepClearOfWalls(GameObject root, Transform view)
     {
         if (view.parent is not { } head) return;
         var pivot = head.position;
-        var offset = view.position - pivot;
-        var distance = offset.Length();
-        if (distance < 1e-4f) return;
-        var direction = offset / distance;
+        var shoulder = view.localPosition;
+        var clear = ClearDistance(root, pivot, view.position, out var direction, out var wanted);
+        if (clear >= wanted) return;
+        var centred = ClearDistance(root, pivot, head.TransformPoint(shoulder with { X = 0f }), out var centredDirection, out _);
+        view.position = centred > clear ? pivot + centredDirection * centred : pivot + direction * clear;
+    }
+
+    /// <summary>How far a camera-sized sphere gets from the head toward the spot before touching a solid collider.</summary>
+    private float ClearDistance(GameObject root, Vector3 pivot, Vector3 spot, out Vector3 direction, out float distance)
+    {
+        var offset = spot - pivot;
+        distance = offset.Length();
+        direction = distance < 1e-4f ? Vector3.Zero : offset / distance;
+        if (distance < 1e-4f) return distance;
         var count = Physics.SphereCastNonAlloc(pivot, CameraClearance, direction, clearanceHits, distance, clippingAvoidmentMask, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
             var found = clearanceHits[i].collider;
             if (found is null || !found.IsAlive() || found.isTrigger || found.transform.IsChildOf(root.transform)) continue;
-            view.position = pivot + direction * clearanceHits[i].distance;
-            return;
+            return clearanceHits[i].distance;
         }
+        return distance;
     }
 
     private void MoveCrosshair(Kit_PlayerBehaviour pb)

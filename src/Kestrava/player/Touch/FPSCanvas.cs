@@ -11,6 +11,9 @@ namespace Vexo;
 /// </summary>
 public class FPSCanvas : Behaviour
 {
+    /// <summary>Seconds between opening the door and sitting in.</summary>
+    public const float GetInDelay = 1f;
+
     public GameObject? getInButton;
     /// <summary>The hands button, always present.</summary>
     public GunButtonInfo? emptyWeapon;
@@ -27,6 +30,9 @@ public class FPSCanvas : Behaviour
         [WeaponType.Pistol] = DKTInputManager.PistolSlotButton,
         [WeaponType.Rifle] = DKTInputManager.RifleSlotButton,
     };
+
+    /// <summary>The car the last get-in press chose.</summary>
+    public VehicleManager? vehicleToEnter;
 
     /// <summary>The local player's input state; none until the local player spawns, replaced at each respawn.</summary>
     public FPSInputController? FpsInput { get; set; }
@@ -109,8 +115,31 @@ public class FPSCanvas : Behaviour
         if (Object.IsAlive(getInButton)) getInButton!.SetActive(show);
     }
 
-    /// <summary>The get-in-car button. No car can be entered yet, so a press only hides the button.</summary>
-    public void GetInCar() => ShowGetInButton(false);
+    /// <summary>
+    /// The get-in-car button: opens the front-left door of the car the player stands by, here only, and gets
+    /// in a second later. Without such a car it hides the button.
+    /// </summary>
+    public void GetInCar()
+    {
+        vehicleToEnter = kx_GameController.Instance?.VehicleToEnter;
+        if (vehicleToEnter is null)
+        {
+            if (kx_UIManager.Instance?.VehicleUI is { } hud) hud.ShowGetInCar(false);
+            else ShowGetInButton(false);
+            return;
+        }
+        vehicleToEnter.Car.behaviour?.IneractCarPart(CarPartType.DOOR_FL, true, false);
+        CancelInvoke(nameof(GetIn));
+        Invoke(nameof(GetIn), GetInDelay);
+    }
+
+    /// <summary>Seats the player in the chosen car; the car refuses when somebody else took it meanwhile.</summary>
+    public void GetIn()
+    {
+        var car = vehicleToEnter;
+        vehicleToEnter = null;
+        if (car is not null && car.IsAlive()) car.OnEnter();
+    }
 
     /// <summary>Gives the rifle slot's button a short press: down after 0.1 s, up after 0.4 s.</summary>
     public void SetPrimary()

@@ -24,7 +24,12 @@ public sealed class Vekra_Settings
 
     private static Vekra_Settings? instance;
 
-    static Vekra_Settings() => Runtime.Resetting += () => instance = null;
+    // A new run reads the asset afresh: the settings screen changes the loaded copy while the game runs.
+    static Vekra_Settings() => Runtime.Resetting += () =>
+    {
+        if (instance is not null) Resources.UnloadAsset(instance);
+        instance = null;
+    };
 
     [JsonConverter(typeof(JsonStringEnumConverter<ControllerType>))]
     public ControllerType controllerType = ControllerType.Keyboard;

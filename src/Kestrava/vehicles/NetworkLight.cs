@@ -1,0 +1,36 @@
+using Netrion;
+
+namespace Vexo;
+
+/// <summary>Drives an online brake or reverse light of a remote car from the car's received flags.</summary>
+public class NetworkLight : Behaviour
+{
+    public Vekra_Light? light;
+    public NetworkConditionManager? lightsManager;
+    public NetrionView? pv;
+    /// <summary>The intensity the light eases toward.</summary>
+    public float intencity;
+
+    protected override void Awake()
+    {
+        light = GetComponent<Vekra_Light>();
+        lightsManager = GetComponentInParent<NetworkConditionManager>();
+        pv = GetComponentInParent<NetrionView>();
+    }
+
+    protected override void Update()
+    {
+        if (light is null) return;
+        if (lightsManager is not null && pv is { Client.IsConnected: true } && !pv.IsMine)
+        {
+            intencity = light.lightType switch
+            {
+                Vekra_LightType.BrakeLight => lightsManager.BrakeLight ? 1f : 0f,
+                Vekra_LightType.ReverseLight => lightsManager.BackLight ? 1f : 0f,
+                _ => intencity,
+            };
+        }
+        light.LightIntencity = Mathf.Lerp(light.LightIntencity, intencity, Time.deltaTime * light.Inertia);
+        light.Lighting(light.LightIntencity);
+    }
+}
