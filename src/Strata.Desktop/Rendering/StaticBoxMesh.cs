@@ -128,6 +128,7 @@ internal sealed class StaticBoxMesh : IDisposable
         }
         allIndices.AsSpan().CopyTo(indicesOut);
         Raylib.UploadMesh(ref mesh, true);
+        if (mesh.VboId[IndexBufferSlot] == 0) throw new InvalidOperationException("raylib keeps a mesh's indices in another buffer slot than the baked boxes expect");
         return mesh;
     }
 }
