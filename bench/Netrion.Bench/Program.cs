@@ -23,6 +23,10 @@ internal static class Program
         if (mode is "all" or "rtt") RoundTripBench.Run(2000);
         if (mode is "all" or "load") LoadBench.Run(rooms, perRoom, seconds, 0, calls);
         if (mode is "all" or "loss") LoadBench.Run(rooms, perRoom, seconds, 0.2, calls);
+        if (mode is "all" or "bigroom") BigRoomBench.Run(5);
+        if (mode is "all" or "failover") FailoverBench.Run(5);
+        if (mode is "all" or "flood") FloodBench.Run();
+        if (mode is "all" or "lossy") LossyRoundTripBench.Run(IntArg(args, "--samples", 400));
         return 0;
     }
 

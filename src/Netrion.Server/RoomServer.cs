@@ -21,10 +21,13 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private readonly WireReader reader = new() { KeepCustomRaw = true };
     private readonly Action<byte[], int, int> handleMessage;
     private readonly List<ServerPeer> reliableDue = new();
+    private readonly List<ServerPeer> probesDue = new();
     private readonly List<ServerPeer> streamsDue = new();
     private readonly List<ServerPeer> streamsReady = new();
     private readonly List<ServerPeer> closing = new();
-    private readonly List<ServerRoom> expired = new();
+    private readonly List<(Partition Partition, ServerRoom Room)> expired = new();
+    private readonly List<(Partition Partition, ServerRoom Room)> waiting = new();
+    private static readonly (string, byte) DefaultLobby = ("", 0);
     private long nextTickMs;
     private long lastPushMs = long.MinValue / 2;
     private bool pushPending;
@@ -57,12 +60,21 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     /// <summary>Peers connected now.</summary>
     public int PeerCount => peers.Count;
 
+    internal int PartitionCount => partitions.Count;
+
+    internal int LobbyCount => partitions.Values.Sum(p => p.Lobbies.Count);
+
+    internal int RoomCount => partitions.Values.Sum(p => p.Rooms.Count);
+
     internal long ElapsedMs => clock.ElapsedMs;
+
+    internal ServerOptions Options => options;
 
     /// <summary>Starts a server on UDP at the address and port (0 picks a free port) and runs it on its own thread.</summary>
     public static RoomServer StartUdp(string bindAddress = ProtocolDefaults.Host, int port = 0, ServerOptions? options = null)
     {
-        var server = new RoomServer(new UdpServerTransport(IPAddress.Parse(bindAddress), port), options);
+        options ??= new ServerOptions();
+        var server = new RoomServer(new UdpServerTransport(IPAddress.Parse(bindAddress), port, maxPacketBytes: options.MaxPacketBytes), options);
         server.Start();
         return server;
     }
@@ -102,6 +114,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         }
         SendRoomLists();
         pushPending |= FlushDue(reliableDue, TransportChannel.Reliable);
+        pushPending |= FlushDue(probesDue, TransportChannel.Unordered);
         if (tick) pushPending |= FlushDue(streamsDue, TransportChannel.Sequenced);
         pushPending |= FlushDue(streamsReady, TransportChannel.Sequenced);
         if (!pushPending || clock.ElapsedMs - lastPushMs < options.MinPushGapMs) return;
@@ -133,9 +146,12 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     void IServerTransportListener.OnPeerDisconnected(int peer)
     {
-        if (!peers.Remove(peer, out var p)) return;
-        p.Room?.Remove(p);
-        p.Lobby?.Members.Remove(p);
+        if (peers.Remove(peer, out var p)) Forget(p);
+    }
+
+    void IServerTransportListener.OnDelivered(int peer, long token)
+    {
+        if (peers.TryGetValue(peer, out var p)) p.Confirm(token);
     }
 
     void IServerTransportListener.OnReceived(int peer, byte[] data, int offset, int count, TransportChannel channel)
@@ -163,7 +179,10 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void Send(ServerPeer peer, ReadOnlySpan<byte> message, TransportChannel channel)
     {
         MessagesSent++;
-        if (peer.Enqueue(transport, message, channel)) (channel == TransportChannel.Reliable ? reliableDue : streamsDue).Add(peer);
+        if (peer.Enqueue(transport, message, channel))
+        {
+            (channel switch { TransportChannel.Reliable => reliableDue, TransportChannel.Unordered => probesDue, _ => streamsDue }).Add(peer);
+        }
         if (channel != TransportChannel.Sequenced) return;
         peer.StreamsQueued++;
         if (!peer.StreamsReady && peer.Room is { } room && peer.StreamsQueued >= room.Players.Count - 1)
@@ -228,6 +247,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             var op = (OpCode)reader.ReadByte();
             if (op != OpCode.Hello && !peer.Authenticated) throw new WireFormatException("A request before the hello.");
             if (channel == TransportChannel.Sequenced && op != OpCode.Stream) throw new WireFormatException("A command on the stream channel.");
+            if (channel == TransportChannel.Unordered && op != OpCode.Ping) throw new WireFormatException("A command on the clock probe channel.");
             Dispatch(peer, op, reader);
         }
         catch (WireFormatException e)
@@ -261,7 +281,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             {
                 var changes = r.ReadRawTable();
                 if (room is not null) room.SetPlayerProperties(peer, changes);
-                else foreach (var (key, value) in changes) SetLocal(peer, key, value);
+                else SetLocal(peer, changes);
                 break;
             }
             case OpCode.SetRoomState:
@@ -273,9 +293,17 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
                 break;
             }
             case OpCode.SetNickname:
-                peer.Nickname = r.ReadText();
+            {
+                var nickname = r.ReadText();
+                if (room is not null && !room.HasRoomForNickname(peer, nickname))
+                {
+                    Fail(peer, OpCode.SetNickname, ErrorCode.InvalidOperation, "The nickname would no longer fit the message that lets a player join the room.");
+                    break;
+                }
+                peer.Nickname = nickname;
                 room?.SetNickname(peer);
                 break;
+            }
             case OpCode.Instantiate: room?.Instantiate(peer, r); break;
             case OpCode.Destroy: room?.Destroy(peer, r.ReadInt()); break;
             case OpCode.DestroyPlayerObjects: room?.DestroyPlayerObjects(peer, r.ReadInt()); break;
@@ -291,17 +319,22 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
                 var w = BeginMessage(OpCode.Pong);
                 w.WriteInt(clientMs);
                 w.WriteInt(unchecked((int)clock.NowMs));
-                Send(peer, w);
+                Send(peer, w, TransportChannel.Unordered);
                 break;
             }
             default: throw new WireFormatException($"Unknown request {(byte)op}.");
         }
     }
 
-    private static void SetLocal(ServerPeer peer, string key, byte[] value)
+    private void SetLocal(ServerPeer peer, List<KeyValuePair<string, byte[]>> changes)
     {
-        if (value.Length == 1 && value[0] == (byte)WireTag.Null) peer.Properties.Remove(key);
-        else peer.Properties[key] = value;
+        var after = PropertyTables.WithChanges(peer.Properties, changes);
+        if (PropertyTables.PlayerRefusal(options, after) is { } refusal)
+        {
+            Fail(peer, OpCode.SetPlayerProperties, ErrorCode.InvalidOperation, refusal);
+            return;
+        }
+        PropertyTables.Apply(peer.Properties, changes);
     }
 
     private void Hello(ServerPeer peer, WireReader r)
@@ -322,8 +355,9 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         peer.Authenticated = true;
         peer.Nickname = nickname;
         peer.UserId = userId;
-        if (!partitions.TryGetValue((appId, version), out var partition)) partitions[(appId, version)] = partition = new Partition();
+        if (!partitions.TryGetValue((appId, version), out var partition)) partitions[(appId, version)] = partition = new Partition((appId, version));
         peer.Partition = partition;
+        partition.Peers++;
         var w = BeginMessage(OpCode.Welcome);
         w.WriteInt(unchecked((int)clock.NowMs));
         Send(peer, w);
@@ -332,10 +366,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void JoinLobby(ServerPeer peer, string name, byte type)
     {
         if (peer.Room is not null) return;
-        peer.Lobby?.Members.Remove(peer);
-        var lobby = peer.Partition!.Lobby(name, type);
+        LeaveLobby(peer);
+        var lobby = peer.Partition!.Lobby((name, type));
         lobby.Members.Add(peer);
-        peer.Lobby = peer.LastLobby = lobby;
+        peer.Lobby = lobby;
+        peer.LastLobby = (name, type);
         Send(peer, BeginMessage(OpCode.LobbyJoined));
         SendRoomList(peer, lobby);
     }
@@ -358,9 +393,20 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.CreateRoom, ErrorCode.GameIdAlreadyExists, "A game with the specified id already exists.");
             return;
         }
-        var lobby = lobbyName is null ? peer.LastLobby ?? partition.Lobby("", 0) : partition.Lobby(lobbyName, lobbyType);
-        var room = new ServerRoom(this, name, lobby, partition.NextSerial(), settings with { EmptyRoomTtlMs = Math.Max(0, settings.EmptyRoomTtlMs) });
-        partition.Rooms[name] = room;
+        if (PropertyTables.RoomRefusal(options, PropertyTables.WithChanges(new Dictionary<string, byte[]>(), settings.Properties)) is { } refusal)
+        {
+            Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, refusal);
+            return;
+        }
+        var lobby = partition.Lobby(lobbyName is null ? peer.LastLobby ?? DefaultLobby : (lobbyName, lobbyType));
+        var room = new ServerRoom(this, name, lobby, partition.NextSerial(), settings with { EmptyRoomTtlMs = Math.Clamp(settings.EmptyRoomTtlMs, 0, options.MaxEmptyRoomTtlMs) });
+        if (!room.HasRoomFor(peer))
+        {
+            partition.ForgetIfUnused(lobby);
+            Fail(peer, OpCode.CreateRoom, ErrorCode.InvalidOperation, "The room and this player's state would not fit the message that lets a player join.");
+            return;
+        }
+        partition.AddRoom(room);
         EnterRoom(peer, room, created: true);
     }
 
@@ -386,6 +432,11 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.JoinRoom, ErrorCode.GameFull, "Game full.");
             return;
         }
+        if (!room.HasRoomFor(peer))
+        {
+            Fail(peer, OpCode.JoinRoom, ErrorCode.GameFull, "Game full: this player's state would not fit the message that lets a player join.");
+            return;
+        }
         EnterRoom(peer, room, created: false);
     }
 
@@ -401,13 +452,13 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             Fail(peer, OpCode.JoinRandomRoom, ErrorCode.InvalidOperation, refusal);
             return;
         }
-        var lobby = peer.LastLobby ?? peer.Partition!.Lobby("", 0);
+        var lobby = peer.Partition!.FindLobby(peer.LastLobby ?? DefaultLobby);
         ServerRoom? best = null;
         foreach (var room in peer.Partition!.Rooms.Values)
         {
             if (room.Lobby != lobby || !room.IsOpen || !room.IsVisible || room.IsFull || room.Players.Count == 0) continue;
             if (expectedMaxPlayers != 0 && room.MaxPlayers != expectedMaxPlayers) continue;
-            if (!filter.Matches(room.Properties)) continue;
+            if (!filter.Matches(room.Properties) || !room.HasRoomFor(peer)) continue;
             if (best is null || room.Serial < best.Serial) best = room;
         }
         if (best is null)
@@ -420,9 +471,26 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
 
     private void EnterRoom(ServerPeer peer, ServerRoom room, bool created)
     {
-        peer.Lobby?.Members.Remove(peer);
-        peer.Lobby = null;
+        LeaveLobby(peer);
         room.Add(peer, created);
+    }
+
+    private static void LeaveLobby(ServerPeer peer)
+    {
+        if (peer.Lobby is not { } lobby) return;
+        lobby.Members.Remove(peer);
+        peer.Lobby = null;
+        peer.Partition!.ForgetIfUnused(lobby);
+    }
+
+    /// <summary>Takes a peer that is gone out of its room, lobby and partition; a partition left with no peers and no rooms goes.</summary>
+    private void Forget(ServerPeer peer)
+    {
+        peer.Room?.Remove(peer, dropped: true);
+        LeaveLobby(peer);
+        if (peer.Partition is not { } partition) return;
+        partition.Peers--;
+        if (partition.IsUnused) partitions.Remove(partition.Key);
     }
 
     private void Kick(ServerPeer sender, int actor)
@@ -453,27 +521,35 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
     private void DropPeer(ServerPeer peer)
     {
         if (!peers.Remove(peer.Id)) return;
-        peer.Room?.Remove(peer);
-        peer.Lobby?.Members.Remove(peer);
+        Forget(peer);
         peer.Flush(transport);
         transport.Disconnect(peer.Id);
     }
 
+    /// <summary>Removes empty rooms whose time is up, and the longest empty ones beyond the server's count of empty rooms.</summary>
     private void ExpireEmptyRooms()
     {
         foreach (var partition in partitions.Values)
         {
             foreach (var room in partition.Rooms.Values)
             {
-                if (room.Players.Count == 0 && room.EmptySinceMs >= 0 && clock.ElapsedMs - room.EmptySinceMs >= room.EmptyRoomTtlMs) expired.Add(room);
+                if (room.Players.Count > 0 || room.EmptySinceMs < 0) continue;
+                if (clock.ElapsedMs - room.EmptySinceMs >= room.EmptyRoomTtlMs) expired.Add((partition, room));
+                else waiting.Add((partition, room));
             }
-            foreach (var room in expired)
-            {
-                partition.Rooms.Remove(room.Name);
-                room.Lobby.ListChanged = true;
-            }
-            expired.Clear();
         }
+        if (waiting.Count > options.MaxEmptyRooms)
+        {
+            waiting.Sort(static (a, b) => a.Room.EmptySinceMs.CompareTo(b.Room.EmptySinceMs));
+            expired.AddRange(waiting.Take(waiting.Count - options.MaxEmptyRooms));
+        }
+        foreach (var (partition, room) in expired)
+        {
+            partition.RemoveRoom(room);
+            if (partition.IsUnused) partitions.Remove(partition.Key);
+        }
+        expired.Clear();
+        waiting.Clear();
     }
 
     private void SendRoomLists()

@@ -7,4 +7,7 @@ internal sealed class ServerLobby(string name, byte type)
     public byte Type { get; } = type;
     public HashSet<ServerPeer> Members { get; } = new();
     public bool ListChanged { get; set; }
+
+    /// <summary>Rooms of this lobby that still exist.</summary>
+    public int Rooms { get; set; }
 }

@@ -5,6 +5,10 @@ internal sealed class ServerPeer(int id, ServerOptions options)
 {
     private readonly WireWriter reliable = new(1024);
     private readonly WireWriter sequenced = new(1200);
+    private readonly WireWriter unordered = new(64);
+    private readonly SortedDictionary<long, List<byte[]>> unconfirmedMasterCalls = new();
+    private long reliableSerial;
+    private bool reliableTracked;
 
     public int Id { get; } = id;
     public bool Authenticated { get; set; }
@@ -12,7 +16,7 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     public string Nickname { get; set; } = "";
     public string UserId { get; set; } = "";
     public ServerLobby? Lobby { get; set; }
-    public ServerLobby? LastLobby { get; set; }
+    public (string Name, byte Type)? LastLobby { get; set; }
     public ServerRoom? Room { get; set; }
     public int Actor { get; set; }
     public Dictionary<string, byte[]> Properties { get; } = new(StringComparer.Ordinal);
@@ -33,32 +37,68 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     /// </summary>
     public bool Enqueue(IServerTransport transport, ReadOnlySpan<byte> message, TransportChannel channel)
     {
-        var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        var packet = PacketOf(channel);
         var wasEmpty = packet.Length == 0;
-        var limit = channel == TransportChannel.Reliable ? ProtocolLimits.ReliablePacketBytes : ProtocolLimits.ServerSequencedPacketBytes;
+        var limit = channel == TransportChannel.Sequenced ? ProtocolLimits.ServerSequencedPacketBytes : ProtocolLimits.ReliablePacketBytes;
         if (packet.Length > 0 && packet.Length + message.Length + Packet.MaxLengthPrefixBytes > limit) FlushChannel(transport, channel);
         Packet.AppendMessage(packet, message);
         return wasEmpty;
     }
 
-    /// <summary>Sends what is queued on both channels.</summary>
+    /// <summary>
+    /// Keeps a copy of a call to the master just queued to this peer until the transport confirms the packet
+    /// reached it, so a call sent to a master that crashed can go to the next one.
+    /// </summary>
+    public void HoldUntilDelivered(byte[] message)
+    {
+        if (!unconfirmedMasterCalls.TryGetValue(reliableSerial, out var held)) unconfirmedMasterCalls[reliableSerial] = held = new List<byte[]>();
+        held.Add(message);
+        reliableTracked = true;
+    }
+
+    /// <summary>The transport confirmed a tracked packet: its calls reached this peer.</summary>
+    public void Confirm(long packet) => unconfirmedMasterCalls.Remove(packet);
+
+    /// <summary>The calls to the master this peer may never have got, oldest first; forgotten here.</summary>
+    public List<byte[]> TakeUnconfirmedMasterCalls()
+    {
+        var calls = unconfirmedMasterCalls.Values.SelectMany(held => held).ToList();
+        unconfirmedMasterCalls.Clear();
+        return calls;
+    }
+
+    /// <summary>Sends what is queued on every channel.</summary>
     public void Flush(IServerTransport transport)
     {
         FlushChannel(transport, TransportChannel.Reliable);
+        FlushChannel(transport, TransportChannel.Unordered);
         FlushChannel(transport, TransportChannel.Sequenced);
     }
+
+    private WireWriter PacketOf(TransportChannel channel) => channel switch
+    {
+        TransportChannel.Reliable => reliable,
+        TransportChannel.Unordered => unordered,
+        _ => sequenced,
+    };
 
     /// <summary>Sends what is queued on one channel.</summary>
     public void FlushChannel(IServerTransport transport, TransportChannel channel)
     {
-        var packet = channel == TransportChannel.Reliable ? reliable : sequenced;
+        var packet = PacketOf(channel);
         if (channel == TransportChannel.Sequenced)
         {
             StreamsQueued = 0;
             StreamsReady = false;
         }
         if (packet.Length == 0) return;
-        transport.Send(Id, packet.Written, channel);
+        if (channel == TransportChannel.Reliable && reliableTracked) transport.SendTracked(Id, packet.Written, reliableSerial);
+        else transport.Send(Id, packet.Written, channel);
+        if (channel == TransportChannel.Reliable)
+        {
+            reliableSerial++;
+            reliableTracked = false;
+        }
         packet.Clear();
     }
 }

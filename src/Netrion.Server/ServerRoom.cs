@@ -9,14 +9,17 @@ namespace Netrion.Server;
 internal sealed class ServerRoom
 {
     private readonly RoomServer server;
-    private readonly List<CachedEvent> cache = new();
-    private readonly Dictionary<int, ServerView> views = new();
+    private readonly ServerOptions options;
+    private readonly RoomCache cache = new();
+    private readonly RoomViews views = new();
+    private readonly HashSet<int> destroyedSceneViews = new();
     private readonly List<ServerPeer> playersInOrder = new();
     private int nextActor = 1;
 
     public ServerRoom(RoomServer server, string name, ServerLobby lobby, long serial, RoomSettings settings)
     {
         this.server = server;
+        options = server.Options;
         Name = name;
         Lobby = lobby;
         Serial = serial;
@@ -25,7 +28,7 @@ internal sealed class ServerRoom
         IsVisible = settings.IsVisible;
         CleanupOnLeave = settings.CleanupOnLeave;
         EmptyRoomTtlMs = settings.EmptyRoomTtlMs;
-        foreach (var (key, value) in settings.Properties) SetOrDelete(Properties, key, value);
+        PropertyTables.Apply(Properties, settings.Properties);
     }
 
     public string Name { get; }
@@ -71,8 +74,11 @@ internal sealed class ServerRoom
         Lobby.ListChanged = true;
     }
 
-    /// <summary>Removes a peer and cleans up after it: its objects and calls (when the room says so), its ownerships, the master role.</summary>
-    public void Remove(ServerPeer peer)
+    /// <summary>
+    /// Removes a peer and cleans up after it: its objects and calls (when the room says so), its ownerships, the
+    /// master role. A dropped peer's calls to the master that it may never have got go to the master now.
+    /// </summary>
+    public void Remove(ServerPeer peer, bool dropped = false)
     {
         var actor = peer.Actor;
         if (!Players.Remove(actor)) return;
@@ -84,43 +90,76 @@ internal sealed class ServerRoom
         SendToAll(w);
         if (CleanupOnLeave)
         {
-            foreach (var root in views.Values.Where(v => v.Id == v.RootId && v.Creator == actor && !v.IsRoomObject && !v.IsScene).Select(v => v.Id).ToArray())
-            {
-                DestroyObject(root, except: 0);
-            }
-            cache.RemoveAll(e => e.Kind == CachedEventKind.Rpc && e.Sender == actor);
+            foreach (var created in views.ObjectsCreatedBy(actor)) DestroyObject(created, except: 0);
+            cache.RemoveCallsOf(actor);
         }
         if (MasterActor == actor)
         {
             MasterActor = Players.Count > 0 ? Players.Keys.First() : 0;
             if (MasterActor != 0) BroadcastMaster();
         }
-        foreach (var view in views.Values)
+        var unconfirmed = peer.TakeUnconfirmedMasterCalls();
+        if (dropped) PassOnMasterCalls(unconfirmed);
+        foreach (var view in views.OwnedBy(actor))
         {
-            if (view.Owner != actor) continue;
-            view.Owner = !view.IsRoomObject && !view.IsScene && Players.ContainsKey(view.Creator) ? view.Creator : 0;
+            views.SetOwner(view, Players.ContainsKey(view.DefaultOwner) ? view.DefaultOwner : 0);
             BroadcastOwner(view, except: 0);
         }
         if (Players.Count == 0) EmptySinceMs = server.ElapsedMs;
         Lobby.ListChanged = true;
     }
 
+    /// <summary>Whether the room's join message still fits with one more player.</summary>
+    public bool HasRoomFor(ServerPeer joiner) => JoinedBytes(WireSize.Table(Properties), PlayersBytes() + PlayerBytes(joiner, joiner.Nickname, joiner.Properties)) <= WireLimits.MaxMessageBytes;
+
+    /// <summary>Whether a player's new nickname keeps the room's join message within its limit.</summary>
+    public bool HasRoomForNickname(ServerPeer player, string nickname) =>
+        JoinedBytes(WireSize.Table(Properties), PlayersBytes() - PlayerBytes(player, player.Nickname, player.Properties) + PlayerBytes(player, nickname, player.Properties)) <= WireLimits.MaxMessageBytes;
+
+    /// <summary>Changes room properties within their caps; a change past them is refused whole and the writer's copy put back.</summary>
     public void SetProperties(ServerPeer sender, List<KeyValuePair<string, byte[]>> changes)
     {
-        foreach (var (key, value) in changes) SetOrDelete(Properties, key, value);
+        var after = PropertyTables.WithChanges(Properties, changes);
+        var refusal = PropertyTables.RoomRefusal(options, after);
+        if (refusal is null && JoinedBytes(WireSize.Table(after), PlayersBytes()) > WireLimits.MaxMessageBytes) refusal = JoinTooLarge;
+        if (refusal is not null)
+        {
+            RefuseAndPutBack(sender, OpCode.SetRoomProperties, OpCode.RoomPropertiesChanged, refusal, Properties, changes);
+            return;
+        }
+        PropertyTables.Apply(Properties, changes);
         var w = server.BeginMessage(OpCode.RoomPropertiesChanged);
         w.WriteInt(sender.Actor);
         RoomServer.WriteRawTable(w, changes);
         SendToAll(w);
     }
 
+    /// <summary>Changes the sender's properties within their caps; a change past them is refused whole and the writer's copy put back.</summary>
     public void SetPlayerProperties(ServerPeer sender, List<KeyValuePair<string, byte[]>> changes)
     {
-        foreach (var (key, value) in changes) SetOrDelete(sender.Properties, key, value);
+        var after = PropertyTables.WithChanges(sender.Properties, changes);
+        var refusal = PropertyTables.PlayerRefusal(options, after);
+        var players = PlayersBytes() - PlayerBytes(sender, sender.Nickname, sender.Properties) + PlayerBytes(sender, sender.Nickname, after);
+        if (refusal is null && JoinedBytes(WireSize.Table(Properties), players) > WireLimits.MaxMessageBytes) refusal = JoinTooLarge;
+        if (refusal is not null)
+        {
+            RefuseAndPutBack(sender, OpCode.SetPlayerProperties, OpCode.PlayerPropertiesChanged, refusal, sender.Properties, changes);
+            return;
+        }
+        PropertyTables.Apply(sender.Properties, changes);
         var w = server.BeginMessage(OpCode.PlayerPropertiesChanged);
         w.WriteInt(sender.Actor);
         RoomServer.WriteRawTable(w, changes);
         SendToAll(w);
+    }
+
+    private void RefuseAndPutBack(ServerPeer sender, OpCode request, OpCode echo, string refusal, Dictionary<string, byte[]> table, List<KeyValuePair<string, byte[]>> changes)
+    {
+        server.Fail(sender, request, ErrorCode.InvalidOperation, refusal);
+        var revert = server.BeginMessage(echo);
+        revert.WriteInt(sender.Actor);
+        RoomServer.WriteRawTable(revert, PropertyTables.CurrentValues(table, changes));
+        server.Send(sender, revert);
     }
 
     /// <summary>Opens, closes, shows or hides the room; the master's call only.</summary>
@@ -168,9 +207,12 @@ internal sealed class ServerRoom
         var dataEnd = r.Position;
         if (isRoomObject && sender.Actor != MasterActor) return;
         var low = sender.Actor * ProtocolLimits.ActorBlock;
-        if (ids.Any(id => id <= low || id >= low + ProtocolLimits.ActorBlock || views.ContainsKey(id)) || ids.Distinct().Count() != ids.Length) return;
-        var owner = isRoomObject ? 0 : sender.Actor;
-        foreach (var id in ids) views[id] = new ServerView(id, ids[0], sender.Actor, owner, isRoomObject, isScene: false, takeable);
+        if (ids.Any(id => id <= low || id >= low + ProtocolLimits.ActorBlock || views.Contains(id)) || ids.Distinct().Count() != ids.Length) return;
+        if (views.Count + ids.Length > options.MaxViewsPerRoom)
+        {
+            server.Fail(sender, OpCode.Instantiate, ErrorCode.InvalidOperation, $"The room holds its most views ({options.MaxViewsPerRoom}); object {ids[0]} was not created.");
+            return;
+        }
         var w = server.BeginMessage(OpCode.Instantiated);
         w.WriteInt(sender.Actor);
         w.WriteInt(unchecked((int)server.NowMs));
@@ -182,22 +224,28 @@ internal sealed class ServerRoom
         w.WriteBool(takeable);
         w.WriteValue(ids);
         w.WriteBytes(r.Slice(dataStart, dataEnd - dataStart));
-        cache.Add(new CachedEvent(CachedEventKind.Instantiate, ids[0], sender.Actor, w.ToArray()));
+        if (CacheRefusal(sender, w.Length, isCall: false) is { } refusal)
+        {
+            server.Fail(sender, OpCode.Instantiate, ErrorCode.InvalidOperation, $"{refusal}; object {ids[0]} was not created.");
+            return;
+        }
+        views.AddObject(ids, sender.Actor, isRoomObject, takeable);
+        cache.Add(CachedEventKind.Instantiate, ids[0], sender.Actor, w.ToArray());
         SendToOthers(w, sender.Actor);
     }
 
     public void Destroy(ServerPeer sender, int viewId)
     {
-        if (views.TryGetValue(viewId, out var view))
+        if (views.TryGet(viewId, out var view))
         {
-            var root = views[view.RootId];
+            var root = view.Object?.Views[0] ?? view;
             if (!MayDestroy(sender.Actor, root))
             {
                 server.Fail(sender, OpCode.Destroy, ErrorCode.InvalidOperation, $"View {viewId} may only be destroyed by its owner.");
                 return;
             }
-            if (root.IsScene) DestroyScene(root.Id, sender);
-            else DestroyObject(root.Id, except: sender.Actor);
+            if (view.Object is { } created) DestroyObject(created, except: sender.Actor);
+            else DestroyScene(root.Id, sender);
             return;
         }
         if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock || sender.Actor != MasterActor) return;
@@ -214,10 +262,7 @@ internal sealed class ServerRoom
     public void DestroyPlayerObjects(ServerPeer sender, int actor)
     {
         if (sender.Actor != MasterActor) return;
-        foreach (var root in views.Values.Where(v => v.Id == v.RootId && v.Creator == actor && !v.IsRoomObject && !v.IsScene).Select(v => v.Id).ToArray())
-        {
-            DestroyObject(root, except: 0);
-        }
+        foreach (var created in views.ObjectsCreatedBy(actor)) DestroyObject(created, except: 0);
     }
 
     public void Rpc(ServerPeer sender, WireReader r)
@@ -231,14 +276,19 @@ internal sealed class ServerRoom
         var argsStart = r.Position;
         r.ReadObjects();
         var argsEnd = r.Position;
-        if (viewId >= ProtocolLimits.ActorBlock && !views.ContainsKey(viewId)) return;
-        if (viewId <= 0) return;
+        if (viewId <= 0 || destroyedSceneViews.Contains(viewId) || (viewId >= ProtocolLimits.ActorBlock && !views.Contains(viewId))) return;
         var w = server.BeginMessage(OpCode.RpcCall);
         w.WriteInt(sender.Actor);
         w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
         w.WriteInt(viewId);
         w.WriteString(name);
         w.WriteBytes(r.Slice(argsStart, argsEnd - argsStart));
+        var buffers = buffered && kind is RpcTargetKind.Others or RpcTargetKind.All;
+        if (buffers && CacheRefusal(sender, w.Length, isCall: true) is { } refusal)
+        {
+            server.Fail(sender, OpCode.Rpc, ErrorCode.InvalidOperation, $"{refusal}; the buffered call '{name}' was not sent.");
+            return;
+        }
         switch (kind)
         {
             case RpcTargetKind.Others:
@@ -248,7 +298,10 @@ internal sealed class ServerRoom
                 SendToAll(w);
                 break;
             case RpcTargetKind.MasterClient:
-                if (Players.TryGetValue(MasterActor, out var master)) server.Send(master, w);
+                SendToMaster(w);
+                return;
+            case RpcTargetKind.Player when targetActor == MasterActor:
+                SendToMaster(w);
                 return;
             case RpcTargetKind.Player:
                 if (Players.TryGetValue(targetActor, out var target)) server.Send(target, w);
@@ -256,15 +309,32 @@ internal sealed class ServerRoom
             default:
                 throw new WireFormatException("Unknown call target.");
         }
-        if (buffered) cache.Add(new CachedEvent(CachedEventKind.Rpc, viewId, sender.Actor, w.ToArray()));
+        if (buffers) cache.Add(CachedEventKind.Rpc, viewId, sender.Actor, w.ToArray());
+    }
+
+    private void SendToMaster(WireWriter call)
+    {
+        if (!Players.TryGetValue(MasterActor, out var master)) return;
+        server.Send(master, call);
+        master.HoldUntilDelivered(call.ToArray());
+    }
+
+    private void PassOnMasterCalls(List<byte[]> calls)
+    {
+        if (calls.Count == 0 || !Players.TryGetValue(MasterActor, out var master)) return;
+        foreach (var call in calls)
+        {
+            server.SendRaw(master, call);
+            master.HoldUntilDelivered(call);
+        }
     }
 
     public void Ownership(ServerPeer sender, int viewId, int newOwner)
     {
-        if (!views.TryGetValue(viewId, out var view))
+        if (!views.TryGet(viewId, out var view))
         {
-            if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock) return;
-            views[viewId] = view = new ServerView(viewId, viewId, 0, 0, isRoomObject: true, isScene: true, takeable: true);
+            if (viewId <= 0 || viewId >= ProtocolLimits.ActorBlock || destroyedSceneViews.Contains(viewId) || views.Count >= options.MaxViewsPerRoom) return;
+            view = views.AddSceneView(viewId);
         }
         var takeover = newOwner == sender.Actor && view.IsTakeable;
         var controls = view.Owner == sender.Actor || (sender.Actor == MasterActor && view.IsTakeable);
@@ -275,7 +345,7 @@ internal sealed class ServerRoom
             return;
         }
         if (newOwner != 0 && !Players.ContainsKey(newOwner)) return;
-        view.Owner = newOwner;
+        views.SetOwner(view, newOwner);
         BroadcastOwner(view, except: 0);
     }
 
@@ -326,23 +396,20 @@ internal sealed class ServerRoom
     /// <summary>Whether the sender is the view's current owner, or the master when it has none.</summary>
     public bool MayStream(int actor, int viewId)
     {
-        if (views.TryGetValue(viewId, out var view)) return view.Owner == actor || (view.Owner == 0 && actor == MasterActor);
+        if (views.TryGet(viewId, out var view)) return view.Owner == actor || (view.Owner == 0 && actor == MasterActor);
         return viewId > 0 && viewId < ProtocolLimits.ActorBlock && actor == MasterActor;
     }
 
     private void ReplayTo(ServerPeer peer)
     {
-        foreach (var view in views.Values)
-        {
-            if (view.IsScene && view.Owner != 0) SendOwner(peer, view);
-        }
-        foreach (var entry in cache)
+        foreach (var view in views.OwnedSceneViews) SendOwner(peer, view);
+        foreach (var entry in cache.InOrder)
         {
             server.SendRaw(peer, entry.Message);
-            if (entry.Kind != CachedEventKind.Instantiate) continue;
-            foreach (var view in views.Values)
+            if (entry.Kind != CachedEventKind.Instantiate || !views.TryGetObject(entry.ViewId, out var created)) continue;
+            foreach (var view in created.Views)
             {
-                if (view.RootId == entry.ViewId && view.Owner != (view.IsRoomObject ? 0 : view.Creator)) SendOwner(peer, view);
+                if (view.Owner != view.DefaultOwner) SendOwner(peer, view);
             }
         }
     }
@@ -355,23 +422,33 @@ internal sealed class ServerRoom
         server.Send(peer, w);
     }
 
-    private void DestroyObject(int rootId, int except)
+    /// <summary>Why one more cache entry of the sender's would pass a cap, or null when it fits.</summary>
+    private string? CacheRefusal(ServerPeer sender, int bytes, bool isCall)
     {
-        var ids = views.Values.Where(v => v.RootId == rootId).Select(v => v.Id).ToHashSet();
-        foreach (var id in ids) views.Remove(id);
-        cache.RemoveAll(e => ids.Contains(e.ViewId));
+        if (isCall && cache.CallsOf(sender.Actor) >= options.MaxBufferedCallsPerPlayer) return $"A player keeps at most {options.MaxBufferedCallsPerPlayer} buffered calls in a room";
+        if (isCall && cache.Calls >= options.MaxBufferedCallsPerRoom) return $"A room keeps at most {options.MaxBufferedCallsPerRoom} buffered calls";
+        if (cache.BytesOf(sender.Actor) + bytes > options.MaxCachedBytesPerPlayer) return $"A player keeps at most {options.MaxCachedBytesPerPlayer} bytes of objects and buffered calls in a room";
+        if (cache.Bytes + bytes > options.MaxCachedBytesPerRoom) return $"A room keeps at most {options.MaxCachedBytesPerRoom} bytes of objects and buffered calls";
+        return null;
+    }
+
+    private void DestroyObject(ServerObject created, int except)
+    {
+        foreach (var view in created.Views) cache.RemoveView(view.Id);
+        views.RemoveObject(created);
         var w = server.BeginMessage(OpCode.Destroyed);
-        w.WriteInt(rootId);
+        w.WriteInt(created.RootId);
         SendToOthers(w, except);
     }
 
     private void DestroyScene(int viewId, ServerPeer sender)
     {
-        views.Remove(viewId);
-        cache.RemoveAll(e => e.ViewId == viewId);
+        if (!destroyedSceneViews.Add(viewId)) return;
+        views.RemoveSceneView(viewId);
+        cache.RemoveView(viewId);
         var w = server.BeginMessage(OpCode.Destroyed);
         w.WriteInt(viewId);
-        cache.Add(new CachedEvent(CachedEventKind.SceneDestroy, viewId, sender.Actor, w.ToArray()));
+        cache.Add(CachedEventKind.SceneDestroy, viewId, sender.Actor, w.ToArray());
         SendToOthers(w, sender.Actor);
     }
 
@@ -400,17 +477,25 @@ internal sealed class ServerRoom
         }
     }
 
+    private const string JoinTooLarge = "The room's state would no longer fit the message that lets a player join.";
+
+    // The room's join message: its flags and name, its properties, every player's entry.
+    private int JoinedBytes(int roomPropertyBytes, int playersBytes) => 32 + WireSize.String(Name) + roomPropertyBytes + playersBytes;
+
+    private int PlayersBytes()
+    {
+        var bytes = 0;
+        foreach (var player in playersInOrder) bytes += PlayerBytes(player, player.Nickname, player.Properties);
+        return bytes;
+    }
+
+    private static int PlayerBytes(ServerPeer player, string nickname, Dictionary<string, byte[]> properties) => WireSize.Player(nickname, player.UserId, properties);
+
     private static void WritePlayer(WireWriter w, ServerPeer player)
     {
         w.WriteInt(player.Actor);
         w.WriteString(player.Nickname);
         w.WriteString(player.UserId);
         RoomServer.WriteRawTable(w, player.Properties);
-    }
-
-    private static void SetOrDelete(Dictionary<string, byte[]> table, string key, byte[] value)
-    {
-        if (value.Length == 1 && value[0] == (byte)WireTag.Null) table.Remove(key);
-        else table[key] = value;
     }
 }

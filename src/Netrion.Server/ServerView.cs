@@ -1,13 +1,18 @@
 namespace Netrion.Server;
 
-/// <summary>What the server knows of one view: who made it, who owns it (0 for none), the object it belongs to and whether others may take it.</summary>
-internal sealed class ServerView(int id, int rootId, int creator, int owner, bool isRoomObject, bool isScene, bool takeable)
+/// <summary>What the server knows of one view: the object it belongs to (none for a scene view), who owns it (0 for none) and whether others may take it.</summary>
+internal sealed class ServerView(int id, ServerObject? owningObject, int owner, bool takeable)
 {
     public int Id { get; } = id;
-    public int RootId { get; } = rootId;
-    public int Creator { get; } = creator;
+    public ServerObject? Object { get; } = owningObject;
+    public int Creator => Object?.Creator ?? 0;
+    public bool IsRoomObject => Object?.IsRoomObject ?? true;
+    public bool IsScene => Object is null;
+    public bool IsTakeable { get; } = takeable || owningObject is null || owningObject.IsRoomObject;
+
+    /// <summary>Set only through <see cref="RoomViews.SetOwner"/>, which keeps the owner index.</summary>
     public int Owner { get; set; } = owner;
-    public bool IsRoomObject { get; } = isRoomObject;
-    public bool IsScene { get; } = isScene;
-    public bool IsTakeable { get; } = takeable || isRoomObject || isScene;
+
+    /// <summary>The owner it falls back to when nobody else holds it: its creator for a player's object, none otherwise.</summary>
+    public int DefaultOwner => IsRoomObject ? 0 : Creator;
 }

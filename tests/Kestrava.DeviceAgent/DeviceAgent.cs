@@ -188,6 +188,9 @@ public sealed class DeviceAgent : IDevice
 
     public void LeaveCar() => Object.FindObjectOfType<kx_GameController>()!.LeaveCurrentCar(0f);
 
+    public void PressExit() =>
+        Object.FindObjectsOfType<Button>().Single(b => b.name == "ExitButton" && b.gameObject.activeInHierarchy).onClick.Invoke();
+
     public void ForgeInAndOut(int carViewId, bool getIn, byte team) =>
         CarOf(carViewId).netrionView!.RPC("InAndOutEvent", RpcTarget.Others, getIn, team);
 

@@ -148,6 +148,9 @@ public interface IDevice : IDisposable
     /// <summary>Asks to leave the driven car, as the desktop's F does.</summary>
     void LeaveCar();
 
+    /// <summary>Presses the driving controls' exit button.</summary>
+    void PressExit();
+
     /// <summary>Sends a hand-made "InAndOutEvent" on this device's copy of the car, as a hostile peer could.</summary>
     void ForgeInAndOut(int carViewId, bool getIn, byte team);
 

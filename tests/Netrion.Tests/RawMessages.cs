@@ -29,6 +29,44 @@ internal static class RawMessages
         return w.ToArray();
     }
 
+    public static byte[] CreateRoom(string room = "r", byte maxPlayers = 0) => Command(OpCode.CreateRoom, w =>
+    {
+        w.WriteString(room);
+        w.WriteByte(maxPlayers);
+        w.WriteBool(true);
+        w.WriteBool(true);
+        w.WriteBool(true);
+        w.WriteInt(0);
+        w.WriteValue(null);
+        w.WriteString(null);
+        w.WriteByte(0);
+    });
+
+    public static byte[] LeaveRoom() => [(byte)OpCode.LeaveRoom];
+
+    public static byte[] Instantiate(int viewId) => Command(OpCode.Instantiate, w =>
+    {
+        w.WriteString("Probe");
+        w.WriteVector3(System.Numerics.Vector3.Zero);
+        w.WriteQuaternion(System.Numerics.Quaternion.Identity);
+        w.WriteByte(0);
+        w.WriteBool(false);
+        w.WriteBool(false);
+        w.WriteValue(new[] { viewId });
+        w.WriteValue(null);
+    });
+
+    public static byte[] MasterCall(int viewId) => Command(OpCode.Rpc, w =>
+    {
+        w.WriteInt(0);
+        w.WriteInt(viewId);
+        w.WriteByte((byte)RpcTargetKind.MasterClient);
+        w.WriteInt(0);
+        w.WriteBool(false);
+        w.WriteString("Chat");
+        w.WriteValue(new object?[] { "to the master" });
+    });
+
     public static byte[] Ownership(int viewId, int newOwner) => Command(OpCode.Ownership, w =>
     {
         w.WriteInt(viewId);

@@ -12,6 +12,26 @@ public class SendTimeTests : EngineTestBase
 
     private static Probe ProbeOf(NetrionClient client, int viewId) => client.FindView(viewId)!.GetComponent<Probe>()!;
 
+    [Fact]
+    public void ClockProbesAreNotHeldBackByALostCommandSoTheRoundTripStaysTrue()
+    {
+        var net = new NetStack(Host);
+        var a = net.CreateRoom();
+        var b = net.JoinRoom();
+        net.Step(90);
+        var before = a.GetPing();
+        net.Network.Faults.RetransmitMs = 3000;
+        net.Network.Faults.LossRate = 1;
+        a.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["late"] = 1 });
+        a.SendOutgoingCommands();
+        net.Network.Faults.LossRate = 0;
+        net.Step(150);
+        Assert.False(b.CurrentRoom!.CustomProperties.ContainsKey("late"));
+        Assert.True(net.StepUntil(() => b.CurrentRoom!.CustomProperties.ContainsKey("late")));
+        net.Step(10);
+        Assert.InRange(a.GetPing(), 0, before + 100);
+    }
+
     [Theory]
     [InlineData(0L)]
     [InlineData(uint.MaxValue - 1500L)]

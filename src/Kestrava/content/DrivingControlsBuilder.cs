@@ -5,13 +5,17 @@ namespace Vexo.Content;
 /// <summary>
 /// The touch driving canvas the HUD shows while the local player drives: steering arrows at the bottom left
 /// (or the steering wheel or stick of the other touch modes), gas, brake, handbrake and boost at the bottom
-/// right. Its controls show only with the Mobile controller type.
+/// right, shown only with the Mobile controller type; and, whatever the controls, an exit button at the top
+/// right that leaves the car a second after the press.
 /// </summary>
 internal sealed class DrivingControlsBuilder : IMapSceneBuilder
 {
     public const string CanvasName = "CarCanvas";
     private static readonly Vector2 BottomLeft = Vector2.Zero;
     private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 TopRight = Vector2.One;
+    /// <summary>Seconds between the exit press and the leave, as long as the door takes to open.</summary>
+    public const float ExitDelay = 1f;
     private static readonly Color Pad = Palette.Card.WithAlpha(0.75f);
 
     public void Build(MapSceneContext context)
@@ -32,6 +36,8 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         buttons.steeringWheelBoostButton = Pedal(root, "WheelBoost", "BOOST", BottomLeft, new Vector2(90, 70), new Vector2(330, 90));
         buttons.steeringWheelBoostButton.gameObject.SetActive(false);
         buttons.joystick = Joystick(root);
+        UiFactory.Button(root, "ExitButton", "EXIT", Palette.Card.WithAlpha(0.85f), TopRight, new Vector2(120, 64), new Vector2(-90, -150),
+            () => kx_GameController.Instance?.LeaveCurrentCar(ExitDelay));
         canvas.gameObject.SetActive(false);
         vehicleUI.carCanvas = canvas.gameObject;
     }

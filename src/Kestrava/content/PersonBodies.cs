@@ -27,6 +27,9 @@ public static class PersonBodies
     private const float HeadDamageMultiplier = 2f;
     private static readonly Dictionary<Color, Material> Materials = new();
 
+    /// <summary>Height of a body's hip joint above its feet; a seated body sits on it.</summary>
+    public const float HipHeight = 0.91f;
+
     /// <summary>
     /// Builds every body under the holder in model order and hands them to the animator and the ragdoll
     /// holder; the heads turn towards the head-look point.
@@ -82,8 +85,8 @@ public static class PersonBodies
         head.GetComponent<Kit_PlayerDamageMultiplier>()!.damageMultiplier = HeadDamageMultiplier;
         var leftArm = Bone(torso, "LeftArm", new Vector3(-0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
         var rightArm = Bone(torso, "RightArm", new Vector3(0.31f, 0.56f, 0f), new Vector3(0.13f, 0.58f, 0.14f), -0.29f, PrimitiveType.Capsule, sideColour, renderers, bones, hits);
-        var leftLeg = Bone(pose, "LeftLeg", new Vector3(-0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
-        var rightLeg = Bone(pose, "RightLeg", new Vector3(0.12f, 0.91f, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
+        var leftLeg = Bone(pose, "LeftLeg", new Vector3(-0.12f, HipHeight, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
+        var rightLeg = Bone(pose, "RightLeg", new Vector3(0.12f, HipHeight, 0f), new Vector3(0.18f, 0.86f, 0.2f), -0.44f, PrimitiveType.Capsule, Trousers, renderers, bones, hits);
         var hand = CityObjects.Place("WeaponsInHands", rightArm, layer: CityLayers.Ragdoll).transform;
         hand.localPosition = new Vector3(0f, -0.56f, 0.05f);
 
@@ -118,6 +121,7 @@ public static class PersonBodies
         procedural.speedParameter = "vertical";
         procedural.crouchParameter = "crouch";
         procedural.fallingParameter = "Falling";
+        procedural.seatParameter = "Vehicle";
         procedural.runSpeed = 1f;
         procedural.strideLength = 0.4f;
         var fall = body.AddComponent<DeathFall>();

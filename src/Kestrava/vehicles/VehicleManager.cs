@@ -302,6 +302,8 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
         }
         // One who lost the car to a driver who got in at the same moment says he left; the car is the other's.
         if (!getIn && view?.Controller is { } current && current.ActorNumber != info.Sender!.ActorNumber) return;
+        // One who got in at the same moment as the local person: the server's answer puts one of them out.
+        if (getIn && LocalInVehicle) return;
         ApplyInAndOut(getIn, teamCode);
     }
 

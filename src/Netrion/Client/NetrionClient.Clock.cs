@@ -29,7 +29,7 @@ public sealed partial class NetrionClient
         nextPingAt = now + ProtocolTiming.PingIntervalSeconds;
         var ping = Begin(OpCode.Ping);
         ping.WriteInt(unchecked((int)(long)(now * 1000.0)));
-        Enqueue(ping, TransportChannel.Reliable);
+        Enqueue(ping, TransportChannel.Unordered);
     }
 
     private void ReadPong(WireReader r)

@@ -13,6 +13,7 @@ public sealed partial class NetrionClient : IClientTransportListener
     private readonly WireWriter message = new(512);
     private readonly WireWriter reliablePacket = new(1024);
     private readonly WireWriter sequencedPacket = new(1200);
+    private readonly WireWriter unorderedPacket = new(64);
     private readonly List<object> callbackTargets = new();
     private readonly List<object> callbackSnapshot = new();
     private IClientTransport? transport;
@@ -264,8 +265,8 @@ public sealed partial class NetrionClient : IClientTransportListener
     private void Enqueue(WireWriter w, TransportChannel channel)
     {
         if (transport is null) return;
-        var packet = channel == TransportChannel.Reliable ? reliablePacket : sequencedPacket;
-        var limit = channel == TransportChannel.Reliable ? ProtocolLimits.ReliablePacketBytes : transport.MaxSequencedPacketBytes - 8;
+        var packet = PacketOf(channel);
+        var limit = channel == TransportChannel.Sequenced ? transport.MaxSequencedPacketBytes - 8 : ProtocolLimits.ReliablePacketBytes;
         if (packet.Length > 0 && packet.Length + w.Length + Packet.MaxLengthPrefixBytes > limit) SendPacket(channel);
         Packet.AppendMessage(packet, w.Written);
     }
@@ -274,21 +275,30 @@ public sealed partial class NetrionClient : IClientTransportListener
     {
         if (transport is null) return;
         SendPacket(TransportChannel.Reliable);
+        SendPacket(TransportChannel.Unordered);
         SendPacket(TransportChannel.Sequenced);
         transport.Flush();
     }
 
     private void SendPacket(TransportChannel channel)
     {
-        var packet = channel == TransportChannel.Reliable ? reliablePacket : sequencedPacket;
+        var packet = PacketOf(channel);
         if (packet.Length == 0) return;
         transport?.Send(packet.Written, channel);
         packet.Clear();
     }
 
+    private WireWriter PacketOf(TransportChannel channel) => channel switch
+    {
+        TransportChannel.Reliable => reliablePacket,
+        TransportChannel.Unordered => unorderedPacket,
+        _ => sequencedPacket,
+    };
+
     private void CloseTransport()
     {
         reliablePacket.Clear();
+        unorderedPacket.Clear();
         sequencedPacket.Clear();
         if (transport is null) return;
         var t = transport;

@@ -4,10 +4,18 @@ namespace Netrion;
 public static class ProtocolTiming
 {
     /// <summary>
-    /// A peer not heard from for this long is dropped, on both ends. Long enough that a stalled frame (a scene
-    /// load) or a burst of loss does not end a session.
+    /// A peer not heard from for this long is dropped, on both ends, so a crashed master is replaced within 3 s.
+    /// The transport answers its keep-alive probes on its own thread, so a stalled frame (a scene load) does not
+    /// count; at <see cref="KeepAliveIntervalMs"/> it takes 25 probes lost in a row, far beyond a burst of loss.
     /// </summary>
-    public const int DisconnectTimeoutMs = 10000;
+    public const int DisconnectTimeoutMs = 2500;
+
+    /// <summary>
+    /// Milliseconds between the transport's own keep-alive and latency probes. Its resend delay follows the
+    /// latency it measures, and a lost probe counts as a whole interval there, so a short interval keeps resends
+    /// quick under loss; the probes are a few bytes each.
+    /// </summary>
+    public const int KeepAliveIntervalMs = 100;
 
     /// <summary>
     /// Seconds between the client's clock probes: often enough that the server-time estimate follows a changing

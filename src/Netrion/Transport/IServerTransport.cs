@@ -12,6 +12,9 @@ public interface IServerTransport : IDisposable
     /// <summary>Queues a packet to one peer.</summary>
     void Send(int peer, ReadOnlySpan<byte> packet, TransportChannel channel);
 
+    /// <summary>Queues a reliable packet to one peer; the listener hears <see cref="IServerTransportListener.OnDelivered"/> with the token once the peer has it.</summary>
+    void SendTracked(int peer, ReadOnlySpan<byte> packet, long token);
+
     /// <summary>Closes a peer's connection; no disconnect event follows for it.</summary>
     void Disconnect(int peer);
 

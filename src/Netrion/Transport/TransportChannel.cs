@@ -7,4 +7,9 @@ public enum TransportChannel : byte
     Reliable = 0,
     /// <summary>Sequenced: may be lost, never delivered older than one already delivered. Streams.</summary>
     Sequenced = 1,
+    /// <summary>
+    /// Reliable in any order: the clock probes, which nothing waits for, so a command lost on the way neither
+    /// holds them back nor makes a round trip look longer than it is.
+    /// </summary>
+    Unordered = 2,
 }

@@ -5,8 +5,9 @@ namespace Strata;
 /// <summary>
 /// Poses a box figure from its animator's parameters each late frame: legs and arms swing with the speed
 /// parameter (a full stride per <see cref="strideLength"/> metres), arms rise and the swing stops while
-/// airborne, the body drops and the legs bend while crouching, and the head turns toward the look-at
-/// target of the IK pass. Parameter names left empty, or missing from the controller, are not read.
+/// airborne, the body drops and the legs bend while crouching, the figure sits (legs forward, arms to the
+/// front) while the seat parameter is above zero, and the head turns toward the look-at target of the IK
+/// pass. Parameter names left empty, or missing from the controller, are not read.
 /// </summary>
 public sealed class ProceduralPose : Behaviour
 {
@@ -36,6 +37,8 @@ public sealed class ProceduralPose : Behaviour
     public string crouchParameter { get; set; } = "Crouch";
     /// <summary>Bool parameter that is true while off the ground.</summary>
     public string fallingParameter { get; set; } = "Falling";
+    /// <summary>Int parameter that is above zero while seated.</summary>
+    public string seatParameter { get; set; } = "";
 
     /// <summary>Speed at which the swing is widest.</summary>
     public float runSpeed { get; set; } = 6f;
@@ -49,6 +52,10 @@ public sealed class ProceduralPose : Behaviour
     public float crouchBend { get; set; } = 45f;
     /// <summary>Largest head turn in degrees.</summary>
     public float maxHeadTurn { get; set; } = 70f;
+    /// <summary>Degrees the legs swing forward when seated.</summary>
+    public float seatBend { get; set; } = 90f;
+    /// <summary>Degrees the arms rise to the front when seated.</summary>
+    public float seatArmRaise { get; set; } = 60f;
 
     /// <summary>The current swing angle in degrees (positive: left leg forward).</summary>
     public float swing { get; private set; }
@@ -71,6 +78,12 @@ public sealed class ProceduralPose : Behaviour
         var speed = MathF.Abs(Read(source, speedParameter, AnimatorControllerParameterType.Float));
         var crouch = Read(source, crouchParameter, AnimatorControllerParameterType.Bool);
         var airborne = Read(source, fallingParameter, AnimatorControllerParameterType.Bool) > 0f;
+        if (Read(source, seatParameter, AnimatorControllerParameterType.Int) > 0f)
+        {
+            Sit();
+            TurnHead(source);
+            return;
+        }
         phase = (phase + Time.deltaTime * speed / strideLength * 2f * MathF.PI) % (2f * MathF.PI);
         swing = airborne ? 0f : maxSwing * Mathf.Clamp01(speed / runSpeed) * MathF.Sin(phase);
         Turn(leftLeg, Quaternion.Euler(-swing - crouchBend * crouch, 0f, 0f));
@@ -82,10 +95,25 @@ public sealed class ProceduralPose : Behaviour
         TurnHead(source);
     }
 
+    private void Sit()
+    {
+        swing = 0f;
+        Turn(leftLeg, Quaternion.Euler(-seatBend, 0f, 0f));
+        Turn(rightLeg, Quaternion.Euler(-seatBend, 0f, 0f));
+        Turn(leftArm, Quaternion.Euler(-seatArmRaise, 0f, 0f));
+        Turn(rightArm, Quaternion.Euler(-seatArmRaise, 0f, 0f));
+        if (body is not null) body.localPosition = bodyRest;
+    }
+
     private static float Read(Animator source, string parameter, AnimatorControllerParameterType type)
     {
         if (parameter.Length == 0 || !source.HasParameter(parameter, type)) return 0f;
-        return type == AnimatorControllerParameterType.Float ? source.GetFloat(parameter) : source.GetBool(parameter) ? 1f : 0f;
+        return type switch
+        {
+            AnimatorControllerParameterType.Float => source.GetFloat(parameter),
+            AnimatorControllerParameterType.Int => source.GetInteger(parameter),
+            _ => source.GetBool(parameter) ? 1f : 0f,
+        };
     }
 
     private void Turn(Transform? limb, Quaternion offset)

@@ -138,16 +138,27 @@ public sealed class CarDeviceTests
         var car = CarBeside(room, a, devices);
         b.StandBy(car);
         c.StandBy(car);
+        // C stands on the far side, so the two do not push each other out of the car's reach.
+        var middle = Car(c, car).Position;
+        var beside = c.LocalView()!.Value.Body;
+        c.Teleport(new Vector3(2f * middle.X - beside.X, beside.Y, 2f * middle.Z - beside.Z));
         Assert.True(room.StepUntil(() => b.GetInShown && c.GetInShown, 120), "the two by the car are not both offered the car");
 
         b.PressGetIn();
         c.PressGetIn();
         Assert.True(room.StepUntil(() => devices.All(x => Car(x, car).Driver != 0 && Car(x, car).Driver == Car(x, car).Owner
-            && Car(x, car).Driver == Car(a, car).Driver), 400), "the devices do not agree on one driver");
+            && Car(x, car).Driver == Car(a, car).Driver), 400),
+            $"the devices do not agree on one driver: {string.Join("; ", devices.Select(x => $"{x.ActorNumber}: {Car(x, car)}"))}");
         room.Step(120);
         var driver = Car(a, car).Driver;
         Assert.All(devices, x => Assert.Equal(driver, Car(x, car).Driver));
         Assert.Equal(1, new[] { b, c }.Count(x => Car(x, car).LocalInVehicle));
-        Assert.True(Car(driver == b.ActorNumber ? b : c, car).LocalInVehicle, "the car's owner is not the one at its wheel");
+        var winner = driver == b.ActorNumber ? b : c;
+        Assert.True(Car(winner, car).LocalInVehicle, "the car's owner is not the one at its wheel");
+
+        winner.PressExit();
+        room.Step(20);
+        Assert.True(Car(winner, car).LocalInVehicle, "the exit did not wait for the door");
+        Assert.True(room.StepUntil(() => devices.All(x => Car(x, car) is { Driver: 0, RemoteInVehicle: false }), 300), "the exit button did not empty the car");
     }
 }

@@ -297,4 +297,33 @@ public sealed class AnimatorTests : EngineTest
         Assert.Null(animator.GetBoneTransform(HumanBodyBones.LeftUpperArm));
         Assert.InRange(parts[1].localEulerAngles.Y, 1f, 70f);
     }
+
+    [Fact]
+    public void ProceduralPoseSitsWithTheLegsForwardWhileTheSeatParameterIsSet()
+    {
+        var controller = new AnimatorController();
+        controller.AddParameter("Speed", AnimatorControllerParameterType.Float);
+        controller.AddParameter("Vehicle", AnimatorControllerParameterType.Int);
+        controller.layers[0].AddState("Move");
+        var root = new GameObject("figure");
+        var leg = new GameObject("leg").transform;
+        leg.SetParent(root.transform, false);
+        var foot = new GameObject("foot").transform;
+        foot.SetParent(leg, false);
+        foot.localPosition = new Vector3(0f, -0.8f, 0f);
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var pose = root.AddComponent<ProceduralPose>();
+        pose.leftLeg = leg;
+        pose.seatParameter = "Vehicle";
+        animator.SetFloat("Speed", 6f);
+        Host.Step(10);
+        Assert.True(foot.position.Y < -0.5f, "a standing leg does not hang down");
+
+        animator.SetInteger("Vehicle", 2);
+        Host.Step();
+        Assert.Equal(0f, pose.swing);
+        Assert.Equal(0f, foot.position.Y, 3);
+        Assert.Equal(0.8f, foot.position.Z, 3);
+    }
 }

@@ -73,7 +73,8 @@ public static class CarRig
     {
         manager.PlayerHolder = Child("PlayerHolder", root);
         manager.BotHolder = Child("BotHolder", root);
-        manager.DriverPosition = DriverSeat + new Vector3(0f, chassis.GroundClearance, 0f);
+        // A seated body's hip rests on the seat, its feet below the hip.
+        manager.DriverPosition = DriverSeat + new Vector3(0f, chassis.GroundClearance - PersonBodies.HipHeight, 0f);
         manager.DriverRotation = Vector3.Zero;
         manager.SteeringWheelPoint = Child("SteeringWheelPoint", root, new Vector3(DriverSeat.X, chassis.GroundClearance + chassis.BodySize.Y + 0.1f, DriverSeat.Z + 0.55f));
         manager.ExitPoint = Child("ExitPoint", root, new Vector3(-chassis.BodySize.X / 2f - ExitDistance, 0.1f, DriverSeat.Z + 0.4f));

@@ -31,6 +31,8 @@ public sealed class LoopbackServerTransport : IServerTransport
         {
             var connection = connections[peer];
             connection.ToServer.Deliver((data, channel) => listener.OnReceived(peer, data, 0, data.Length, channel));
+            foreach (var token in connection.ToClient.Delivered) listener.OnDelivered(peer, token);
+            connection.ToClient.Delivered.Clear();
             if (!connection.ClosedByClient) continue;
             connections.Remove(peer);
             order.Remove(peer);
@@ -42,6 +44,12 @@ public sealed class LoopbackServerTransport : IServerTransport
     public void Send(int peer, ReadOnlySpan<byte> packet, TransportChannel channel)
     {
         if (connections.TryGetValue(peer, out var connection) && !connection.ClosedByServer) connection.ToClient.Send(packet, channel);
+    }
+
+    /// <inheritdoc />
+    public void SendTracked(int peer, ReadOnlySpan<byte> packet, long token)
+    {
+        if (connections.TryGetValue(peer, out var connection) && !connection.ClosedByServer) connection.ToClient.Send(packet, TransportChannel.Reliable, token);
     }
 
     /// <inheritdoc />
@@ -60,6 +68,17 @@ public sealed class LoopbackServerTransport : IServerTransport
         connection.ClosedByServer = true;
         connection.ClosedByClient = true;
         connection.CloseReason = "timeout";
+    }
+
+    /// <summary>
+    /// Stops a peer's host as a crash would: nothing more crosses its connection either way, what was in flight is
+    /// lost, and neither end is told until <see cref="Sever"/> plays the timeout.
+    /// </summary>
+    public void Silence(int peer)
+    {
+        if (!connections.TryGetValue(peer, out var connection)) return;
+        connection.ToClient.Silenced = true;
+        connection.ToServer.Silenced = true;
     }
 
     /// <inheritdoc />

@@ -12,6 +12,13 @@ public sealed class LossyPacketLayer(double lossRate, int seed = 1) : PacketLaye
     private readonly Random random = new(seed);
     private readonly Lock gate = new();
 
+    /// <summary>Share of datagrams dropped, from 0 to 1; 1 cuts the connection silently, as a crashed host would.</summary>
+    public double LossRate
+    {
+        get { lock (gate) return lossRate; }
+        set { lock (gate) lossRate = value; }
+    }
+
     /// <summary>Datagrams dropped so far.</summary>
     public long Dropped { get; private set; }
 

@@ -15,13 +15,12 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Starts connecting to the host and port, optionally through a packet layer.</summary>
     public UdpClientTransport(string host, int port, PacketLayerBase? layer = null)
     {
-        manager = new NetManager(events, layer) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs };
+        manager = UdpSettings.Apply(new NetManager(events, layer), UdpServerTransport.DefaultMaxPacketBytes);
         events.PeerConnectedEvent += _ => listener?.OnConnected();
         events.PeerDisconnectedEvent += (_, info) => listener?.OnDisconnected(info.Reason.ToString());
         events.NetworkReceiveEvent += (_, reader, _, method) =>
         {
-            var channel = method == DeliveryMethod.Sequenced ? TransportChannel.Sequenced : TransportChannel.Reliable;
-            listener?.OnReceived(reader.RawData, reader.UserDataOffset, reader.UserDataSize, channel);
+            listener?.OnReceived(reader.RawData, reader.UserDataOffset, reader.UserDataSize, UdpDelivery.ChannelOf(method));
         };
         manager.Start();
         try
@@ -33,6 +32,7 @@ public sealed class UdpClientTransport : IClientTransport
             failure = e.Message;
         }
         if (server is null) failure ??= $"Cannot reach {host}:{port}.";
+        else UdpSettings.ConfigurePeer(server);
     }
 
     /// <inheritdoc />

@@ -7,34 +7,49 @@ using LiteNetLib.Layers;
 namespace Netrion;
 
 /// <summary>
-/// The server end over UDP: one reliable ordered channel for commands, a sequenced one for streams. The library's
+/// The server end over UDP: a reliable ordered channel for commands, a reliable unordered one for clock probes,
+/// a sequenced one for streams. The library's
 /// own thread queues what arrives; reliable traffic and connection changes wake the server thread at once, stream
-/// packets wait for its next poll.
+/// packets wait for its next poll. A reliable packet larger than the cap is refused fragment by fragment before
+/// the library gathers it, and its sender disconnected.
 /// </summary>
 public sealed class UdpServerTransport : IServerTransport
 {
     internal const string ConnectionKey = "Netrion";
 
+    /// <summary>Largest reliable packet a peer may send unless told otherwise, in bytes.</summary>
+    public const int DefaultMaxPacketBytes = 256 * 1024;
+
     private readonly EventBasedNetListener events = new();
     private readonly NetManager manager;
+    private readonly OversizedPacketGuard guard;
     private readonly Dictionary<int, NetPeer> peers = new();
     private readonly ConcurrentQueue<Arrival> arrivals = new();
     private readonly AutoResetEvent arrived = new(false);
 
-    /// <summary>Listens on the address and port (0 picks a free port), optionally through a packet layer.</summary>
-    public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null)
+    /// <summary>
+    /// Listens on the address and port (0 picks a free port), optionally through a packet layer; a peer that sends
+    /// a reliable packet over maxPacketBytes is disconnected.
+    /// </summary>
+    public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null, int maxPacketBytes = DefaultMaxPacketBytes)
     {
-        manager = new NetManager(events, layer) { AutoRecycle = true, UnsyncedEvents = true, IPv6Enabled = false, DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs };
+        guard = new OversizedPacketGuard(UdpSettings.FragmentsFor(maxPacketBytes), layer);
+        manager = UdpSettings.Apply(new NetManager(events, guard) { UnsyncedEvents = true }, maxPacketBytes);
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
-        events.PeerConnectedEvent += peer => Queue(new Arrival(ArrivalKind.Connected, peer, null, 0, default), wake: true);
+        events.PeerConnectedEvent += peer =>
+        {
+            UdpSettings.ConfigurePeer(peer);
+            Queue(new Arrival(ArrivalKind.Connected, peer, null, 0, default), wake: true);
+        };
         events.PeerDisconnectedEvent += (peer, _) => Queue(new Arrival(ArrivalKind.Disconnected, peer, null, 0, default), wake: true);
+        events.DeliveryEvent += (peer, token) => Queue(new Arrival(ArrivalKind.Delivered, peer, null, 0, default, (long)token!), wake: true);
         events.NetworkReceiveEvent += (peer, reader, _, method) =>
         {
             var length = reader.UserDataSize;
             var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
             Buffer.BlockCopy(reader.RawData, reader.UserDataOffset, copy, 0, length);
-            var channel = method == DeliveryMethod.Sequenced ? TransportChannel.Sequenced : TransportChannel.Reliable;
-            Queue(new Arrival(ArrivalKind.Received, peer, copy, length, channel), wake: channel == TransportChannel.Reliable);
+            var channel = UdpDelivery.ChannelOf(method);
+            Queue(new Arrival(ArrivalKind.Received, peer, copy, length, channel), wake: channel != TransportChannel.Sequenced);
         };
         if (!manager.Start(bindAddress, IPAddress.IPv6None, port)) throw new InvalidOperationException($"Cannot listen on {bindAddress}:{port}.");
     }
@@ -42,9 +57,13 @@ public sealed class UdpServerTransport : IServerTransport
     /// <inheritdoc />
     public int Port => manager.LocalPort;
 
+    /// <summary>Peers disconnected so far for sending a reliable packet over the cap.</summary>
+    public int OversizedDisconnects { get; private set; }
+
     /// <inheritdoc />
     public void Poll(IServerTransportListener target)
     {
+        DisconnectOffenders(target);
         while (arrivals.TryDequeue(out var arrival))
         {
             var id = arrival.Peer.Id;
@@ -56,6 +75,9 @@ public sealed class UdpServerTransport : IServerTransport
                     break;
                 case ArrivalKind.Disconnected:
                     if (peers.Remove(id)) target.OnPeerDisconnected(id);
+                    break;
+                case ArrivalKind.Delivered:
+                    if (peers.TryGetValue(id, out var delivered) && delivered == arrival.Peer) target.OnDelivered(id, arrival.Token);
                     break;
                 default:
                     try
@@ -71,11 +93,29 @@ public sealed class UdpServerTransport : IServerTransport
         }
     }
 
+    private void DisconnectOffenders(IServerTransportListener target)
+    {
+        while (guard.Offenders.TryDequeue(out var endPoint))
+        {
+            var offender = peers.Values.FirstOrDefault(p => p.Equals(endPoint));
+            if (offender is null) continue;
+            OversizedDisconnects++;
+            Disconnect(offender.Id);
+            target.OnPeerDisconnected(offender.Id);
+        }
+    }
+
     /// <inheritdoc />
     public void Send(int peer, ReadOnlySpan<byte> packet, TransportChannel channel)
     {
         if (!peers.TryGetValue(peer, out var netPeer)) return;
         netPeer.Send(packet, 0, UdpDelivery.For(netPeer, packet.Length, channel));
+    }
+
+    /// <inheritdoc />
+    public void SendTracked(int peer, ReadOnlySpan<byte> packet, long token)
+    {
+        if (peers.TryGetValue(peer, out var netPeer)) netPeer.SendWithDeliveryEvent(packet, 0, DeliveryMethod.ReliableOrdered, token);
     }
 
     /// <inheritdoc />
@@ -110,8 +150,9 @@ public sealed class UdpServerTransport : IServerTransport
     {
         Connected,
         Disconnected,
+        Delivered,
         Received,
     }
 
-    private readonly record struct Arrival(ArrivalKind Kind, NetPeer Peer, byte[]? Data, int Length, TransportChannel Channel);
+    private readonly record struct Arrival(ArrivalKind Kind, NetPeer Peer, byte[]? Data, int Length, TransportChannel Channel, long Token = 0);
 }
