@@ -9,24 +9,28 @@ namespace Kestrava.Bench;
 
 /// <summary>
 /// The downtown map drawn at 1280×720 from a street corner and from the overview camera, against an empty
-/// frame (the same camera drawing nothing), in one window and one run. With <c>shot VIEW FILE</c> it draws
-/// one view for a while and saves its last frame instead.
+/// frame (the same camera drawing nothing), in one window and one run. The views take turns over several
+/// rounds and each gives the median of its frames, so a machine busy with other work slows all three alike.
+/// With <c>shot VIEW FILE</c> it draws one view for a while and saves its last frame instead.
 /// </summary>
 internal static class CityViewBench
 {
-    private const int WarmupFrames = 30;
-    private const int MeasuredFrames = 150;
+    private const int ShotFrames = 30;
+    private const int Rounds = 5;
+    private const int WarmupFrames = 20;
+    private const int MeasuredFrames = 60;
 
     public static int Run(IReadOnlyList<string> args)
     {
         if (args is ["shot", var view, var file]) return Shot(ParseView(view), file);
         var driver = (CityViewDriver?)null;
-        var options = new DesktopOptions { Frames = CityViewDriver.TotalFrames(WarmupFrames, MeasuredFrames), TargetFrameRate = 0, Title = "Kestrava view bench" };
-        var exitCode = DesktopHost.Run(options, () => driver = Boot(CityView.Empty));
-        if (exitCode != 0 || driver is null || driver.Results.Count < CityViewDriver.Views.Length) return 1;
-        var empty = driver.Results[0].Milliseconds;
-        Console.WriteLine($"Downtown at 1280x720, {MeasuredFrames} frames per view after {WarmupFrames}, one window");
-        foreach (var (name, ms, bytes) in driver.Results)
+        var options = new DesktopOptions { Frames = CityViewDriver.TotalFrames(Rounds, WarmupFrames, MeasuredFrames), TargetFrameRate = 0, Title = "Kestrava view bench" };
+        var exitCode = DesktopHost.Run(options, () => driver = Boot(CityView.Empty, Rounds));
+        if (exitCode != 0 || driver is null || !driver.Done) return 1;
+        var results = driver.Results();
+        var empty = results[0].Milliseconds;
+        Console.WriteLine($"Downtown at 1280x720, {Rounds} rounds of {MeasuredFrames} frames per view after {WarmupFrames}, one window; median frame");
+        foreach (var (name, ms, bytes) in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {name,-9} {1000.0 / ms,7:F1} fps ({ms:F2} ms a frame, {ms / empty:F2}x the empty frame, {bytes} bytes allocated a frame)"));
@@ -36,41 +40,59 @@ internal static class CityViewBench
 
     private static int Shot(CityView view, string file)
     {
-        var options = new DesktopOptions { Frames = WarmupFrames, TargetFrameRate = 0, ScreenshotPath = file, Title = "Kestrava view bench" };
-        return DesktopHost.Run(options, () => Boot(view).Fixed = true);
+        var options = new DesktopOptions { Frames = ShotFrames, TargetFrameRate = 0, ScreenshotPath = file, Title = "Kestrava view bench" };
+        return DesktopHost.Run(options, () => Boot(view, 0));
     }
 
     private static CityView ParseView(string name) => Enum.TryParse<CityView>(name, ignoreCase: true, out var view)
         ? view : throw new ArgumentException($"unknown view {name}; one of {string.Join(", ", Enum.GetNames<CityView>())}");
 
-    private static CityViewDriver Boot(CityView first)
+    /// <summary>Loads downtown with the bench camera on the first view; with no rounds it stays there.</summary>
+    private static CityViewDriver Boot(CityView first, int rounds)
     {
         SceneManager.SetBuildList(GameScenes.BuildList);
         SceneManager.LoadScene(SceneNames.Downtown);
         var driver = new GameObject("View bench").AddComponent<CityViewDriver>();
+        driver.Rounds = rounds;
         driver.Show(first);
         return driver;
     }
 
-    /// <summary>Puts the map's own camera on each view in turn and times its frames from Update to Update.</summary>
+    /// <summary>
+    /// Puts the map's own camera on each view in turn, round after round, and times each measured frame from
+    /// Update to Update.
+    /// </summary>
     internal sealed class CityViewDriver : Behaviour
     {
         public static readonly CityView[] Views = [CityView.Empty, CityView.Street, CityView.Overview];
 
         private readonly Stopwatch clock = new();
+        private readonly List<double>[] frameTimes = Views.Select(_ => new List<double>()).ToArray();
+        private readonly long[] allocated = new long[Views.Length];
         private Camera camera = null!;
         private Vector3 overviewPosition;
         private Quaternion overviewRotation;
+        private int round;
         private int viewIndex;
         private int frame;
         private long allocatedAtStart;
 
-        /// <summary>Keeps the first view for good (for screenshots).</summary>
-        public bool Fixed { get; set; }
+        /// <summary>How many times each view is measured; 0 keeps the first view for good (for screenshots).</summary>
+        public int Rounds { get; set; }
 
-        public List<(CityView View, double Milliseconds, long BytesPerFrame)> Results { get; } = new();
+        public bool Done => Rounds > 0 && round == Rounds;
 
-        public static int TotalFrames(int warmup, int measured) => 2 + Views.Length * (warmup + measured);
+        public static int TotalFrames(int rounds, int warmup, int measured) => 2 + rounds * Views.Length * (warmup + measured + 1);
+
+        /// <summary>Per view: the median frame over every round and the bytes allocated per measured frame.</summary>
+        public List<(CityView View, double Milliseconds, long BytesPerFrame)> Results() =>
+            Views.Select((view, i) => (view, Median(frameTimes[i]), allocated[i] / Math.Max(1, frameTimes[i].Count))).ToList();
+
+        private static double Median(List<double> values)
+        {
+            var sorted = values.Order().ToList();
+            return sorted.Count == 0 ? double.NaN : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+        }
 
         public void Show(CityView view)
         {
@@ -115,18 +137,20 @@ internal static class CityViewBench
 
         protected override void Update()
         {
-            if (Fixed || viewIndex == Views.Length) return;
+            if (Rounds == 0 || Done) return;
             frame++;
-            if (frame == WarmupFrames)
-            {
-                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                clock.Restart();
-            }
+            if (frame > WarmupFrames) frameTimes[viewIndex].Add(clock.Elapsed.TotalMilliseconds);
+            if (frame == WarmupFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
             if (frame != WarmupFrames + MeasuredFrames) return;
-            var ms = clock.Elapsed.TotalMilliseconds / MeasuredFrames;
-            Results.Add((Views[viewIndex], ms, (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / MeasuredFrames));
+            allocated[viewIndex] += GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             frame = 0;
-            if (++viewIndex < Views.Length) Show(Views[viewIndex]);
+            if (++viewIndex == Views.Length)
+            {
+                viewIndex = 0;
+                if (++round == Rounds) return;
+            }
+            Show(Views[viewIndex]);
         }
     }
 

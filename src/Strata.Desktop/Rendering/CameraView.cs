@@ -36,6 +36,17 @@ internal readonly struct CameraView
 
     public Vector3 Position { get; }
 
+    /// <summary>The near plane's distance along the view axis.</summary>
+    public float Near => near;
+
+    /// <summary>Tangent of half the horizontal field of view (perspective cameras).</summary>
+    public float TanHalfWidth => tanHalfWidth;
+
+    /// <summary>Tangent of half the vertical field of view (perspective cameras).</summary>
+    public float TanHalfHeight => tanHalfHeight;
+
+    public bool IsOrthographic => camera.orthographic;
+
     /// <summary>Depth along the view axis, for sorting transparent items.</summary>
     public float Depth(Vector3 point) => Vector3.Transform(point, view).Z;
 

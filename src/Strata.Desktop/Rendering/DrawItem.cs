@@ -18,8 +18,17 @@ internal readonly record struct DrawItem(Strata.Mesh Mesh, Material Material, Ma
         return new DrawItem(mesh, material, matrix, center, worldExtents.Length(), layer);
     }
 
+    /// <summary>The box round the bounding sphere, for occlusion tests.</summary>
+    public OrientedBox Bounds => OrientedBox.Between(Center - new Vector3(Radius), Center + new Vector3(Radius));
+
     /// <summary>Whether the transform mirrors (a negative scale on an odd number of axes).</summary>
     public bool IsMirrored => LocalToWorld.GetDeterminant() < 0f;
+
+    /// <summary>
+    /// Whether the material covers whatever lies behind it: opaque colour and no texture that could hold
+    /// see-through texels. Such draws need no blending and hide what they cover.
+    /// </summary>
+    public static bool IsSolid(Material material) => material.renderQueue < 2500 && material.color.a >= 0.999f && material.mainTexture is null;
 
     public bool IsTransparent => Material.renderQueue >= 2500 || Material.color.a < 0.999f;
 }

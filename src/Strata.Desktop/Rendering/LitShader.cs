@@ -6,7 +6,8 @@ namespace Strata.Desktop.Rendering;
 /// <summary>
 /// Our one lit, fogged shader: a sun (direction and colour), ambient light, emission, the material tint and
 /// texture, and linear, exponential or squared-exponential fog. The instanced variant takes each instance's
-/// transform, packed by <see cref="InstanceTransform"/>, as the <c>instanceTransform</c> attribute.
+/// transform, packed by <see cref="InstanceTransform"/>, as the <c>instanceTransform</c> attribute; the untextured
+/// one leaves out the texture lookup (a white texel changes nothing), which the software rasteriser pays per pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -89,35 +90,44 @@ internal sealed class LitShader : IDisposable
 
     private readonly Locations plain;
     private readonly Locations instanced;
+    private readonly Locations untextured;
 
     public LitShader()
     {
         Plain = Raylib.LoadShaderFromMemory(PlainVertex, Fragment);
         Instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        Untextured = Raylib.LoadShaderFromMemory(PlainVertex, Fragment.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse"));
         unsafe
         {
             Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
         }
         plain = new Locations(Plain);
         instanced = new Locations(Instanced);
+        untextured = new Locations(Untextured);
     }
 
     public Shader Plain { get; }
 
     public Shader Instanced { get; }
 
-    public bool IsValid => Plain.Id != 0 && Instanced.Id != 0 && Plain.Id != Rlgl.GetShaderIdDefault() && Instanced.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>The plain variant for materials without a texture.</summary>
+    public Shader Untextured { get; }
+
+    public bool IsValid => new[] { Plain, Instanced, Untextured }.All(s => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault());
 
     /// <summary>Sets the light and fog of the frame, and where the camera looks from.</summary>
     public void SetScene(in SceneLighting lighting, Vector3 viewPosition)
     {
         plain.SetScene(Plain, lighting, viewPosition);
         instanced.SetScene(Instanced, lighting, viewPosition);
+        untextured.SetScene(Untextured, lighting, viewPosition);
     }
 
-    public void SetEmission(bool forInstanced, Vector3 emission)
+    /// <summary>Sets the emission of the next draws with one of the three variants.</summary>
+    public void SetEmission(Shader variant, Vector3 emission)
     {
-        if (forInstanced) instanced.SetEmission(Instanced, emission);
+        if (variant.Id == Instanced.Id) instanced.SetEmission(Instanced, emission);
+        else if (variant.Id == Untextured.Id) untextured.SetEmission(Untextured, emission);
         else plain.SetEmission(Plain, emission);
     }
 
@@ -125,6 +135,7 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.UnloadShader(Plain);
         Raylib.UnloadShader(Instanced);
+        Raylib.UnloadShader(Untextured);
     }
 
     private sealed class Locations(Shader shader)

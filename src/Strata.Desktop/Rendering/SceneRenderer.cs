@@ -7,14 +7,16 @@ namespace Strata.Desktop.Rendering;
 /// <summary>
 /// Draws the active mesh renderers through every enabled camera, by depth: cameras with a target texture
 /// first (so the screen can show them this frame), then the screen cameras. Each camera clears its viewport
-/// as its flags say, culls by layer mask, per-layer distance, far plane and frustum, draws the static boxes
-/// instanced, then the other opaque meshes (one instanced call per mesh and material), then transparent ones far to near, then (in development builds) the debug lines.
+/// as its flags say, culls by layer mask, per-layer distance, far plane, frustum and what the nearest big static
+/// boxes hide, draws the static boxes baked per material, then the other opaque meshes (one instanced call per mesh and
+/// material), then transparent ones far to near, then (in development builds) the debug lines.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GpuResources resources;
     private readonly LitShader shader = new();
     private readonly StaticBatches batches = new();
+    private readonly OcclusionBuffer occlusion = new();
     private readonly List<DrawItem> items = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<Camera> cameras = new();
@@ -23,14 +25,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<InstanceRun> runs = new();
     private readonly List<Strata.Mesh> unusedMeshes = new();
     private readonly Comparison<DrawItem> farToNear;
-    private readonly List<(int Count, StaticBatches.Group Group)> seenGroups = new();
-    private static readonly Comparison<(int Count, StaticBatches.Group Group)> NearestGroupFirst =
-        (a, b) => a.Group.NearestDepth.CompareTo(b.Group.NearestDepth);
+    private readonly List<StaticBatches.Group> seenGroups = new();
+    private readonly Dictionary<StaticBatches.Group, StaticBoxMesh> boxMeshes = new(ReferenceEqualityComparer.Instance);
+    private int boxMeshesBuild = -1;
+    private static readonly Comparison<StaticBatches.Group> NearestGroupFirst = (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
     private CameraView sortView;
     private int frame;
     private int pass;
-    private readonly GpuMesh instancedCube;
+    private bool blending = true;
     private RlMaterial plainMaterial;
+    private RlMaterial untexturedMaterial;
     private RlMaterial instancedMaterial;
 
     public SceneRenderer(GpuResources resources)
@@ -39,10 +43,10 @@ internal sealed class SceneRenderer : IDisposable
         if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes draw with raylib's default shader.");
         plainMaterial = Raylib.LoadMaterialDefault();
         plainMaterial.Shader = shader.Plain;
+        untexturedMaterial = Raylib.LoadMaterialDefault();
+        untexturedMaterial.Shader = shader.Untextured;
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = shader.Instanced;
-        // The instanced draw leaves per-instance attributes on the mesh's vertex array, so it gets its own copy.
-        instancedCube = GpuMesh.Upload(PrimitiveMeshes.Get(PrimitiveType.Cube));
         farToNear = (a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center));
     }
 
@@ -79,9 +83,10 @@ internal sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        instancedCube.Dispose();
+        ReleaseBoxMeshes();
         // Only the maps are ours to free: unloading the materials would also unload the shader and textures.
         Raylib.MemFree(plainMaterial.Maps);
+        Raylib.MemFree(untexturedMaterial.Maps);
         Raylib.MemFree(instancedMaterial.Maps);
         shader.Dispose();
     }
@@ -125,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         // Our triangles are clockwise seen from the front; GL's front is counter-clockwise, so cull GL's front.
         Rlgl.SetCullFace(0);
         shader.SetScene(lighting, view.Position);
+        occlusion.Begin(view, width, height);
         DrawBatches(view);
         DrawItems(view);
         DrawDebugLines();
@@ -166,24 +172,53 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The static boxes, groups with the nearest chunks first so hidden pixels are rejected before shading.</summary>
-    private unsafe void DrawBatches(in CameraView view)
+    /// <summary>
+    /// The static boxes not hidden by the nearest big ones, groups with the nearest chunks first so hidden pixels
+    /// are rejected before shading.
+    /// </summary>
+    private void DrawBatches(in CameraView view)
     {
+        batches.Cull(view, occlusion);
         seenGroups.Clear();
         foreach (var group in batches.Groups)
         {
-            var count = group.Collect(view);
-            if (count > 0) seenGroups.Add((count, group));
+            if (group.Count > 0) seenGroups.Add(group);
         }
         seenGroups.Sort(NearestGroupFirst);
-        foreach (var (count, group) in seenGroups)
+        // Facing depends on the eye only in perspective; an orthographic camera leaves every triangle to GL.
+        Vector3? eye = view.IsOrthographic ? null : view.Position;
+        foreach (var group in seenGroups)
         {
-            Prepare(ref instancedMaterial, group.Material, true);
-            fixed (Matrix4x4* transforms = group.Visible)
-            {
-                foreach (var chunk in instancedCube.Chunks) Raylib.DrawMeshInstanced(chunk, instancedMaterial, transforms, count);
-            }
+            SetBlending(!DrawItem.IsSolid(group.Material));
+            ref var material = ref group.Material.mainTexture is null ? ref untexturedMaterial : ref plainMaterial;
+            Prepare(ref material, group.Material);
+            var mesh = BoxMesh(group);
+            mesh.Clear();
+            for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i], eye);
+            mesh.Draw(material);
         }
+    }
+
+    /// <summary>The group's baked boxes, baked again whenever the batches were rebuilt.</summary>
+    private StaticBoxMesh BoxMesh(StaticBatches.Group group)
+    {
+        if (boxMeshesBuild != batches.Build)
+        {
+            ReleaseBoxMeshes();
+            boxMeshesBuild = batches.Build;
+        }
+        if (!boxMeshes.TryGetValue(group, out var mesh))
+        {
+            mesh = new StaticBoxMesh(PrimitiveMeshes.Get(PrimitiveType.Cube), group.Transforms);
+            boxMeshes[group] = mesh;
+        }
+        return mesh;
+    }
+
+    private void ReleaseBoxMeshes()
+    {
+        foreach (var mesh in boxMeshes.Values) mesh.Dispose();
+        boxMeshes.Clear();
     }
 
     private void DrawItems(in CameraView view)
@@ -193,16 +228,29 @@ internal sealed class SceneRenderer : IDisposable
         pass++;
         foreach (var item in items)
         {
-            if (!view.Sees(item.Center, item.Radius, item.Layer)) continue;
+            if (!view.Sees(item.Center, item.Radius, item.Layer) || occlusion.Hides(item.Bounds)) continue;
             if (item.IsTransparent) transparent.Add(item);
             else if (InstanceTransform.Fits(item.LocalToWorld)) Run(item).Add(item.LocalToWorld);
             else Draw(item);
         }
         foreach (var run in runs) DrawRun(run);
+        SetBlending(true);
         if (transparent.Count == 0) return;
         sortView = view;
         transparent.Sort(farToNear);
         foreach (var item in transparent) Draw(item);
+    }
+
+    /// <summary>
+    /// Blending only where a draw can let something through: a solid colour blended at full alpha comes out
+    /// the same, and the software rasteriser then skips reading back the colour it covers.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>This frame's run of the item's mesh and material, started empty on first use in the camera.</summary>
@@ -230,7 +278,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawRun(InstanceRun run)
     {
-        Prepare(ref instancedMaterial, run.Material, true);
+        SetBlending(!DrawItem.IsSolid(run.Material));
+        Prepare(ref instancedMaterial, run.Material);
         var gpu = resources.InstancedMesh(run.Mesh);
         fixed (Matrix4x4* transforms = run.Transforms)
         {
@@ -253,7 +302,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Draw(in DrawItem item)
     {
-        Prepare(ref plainMaterial, item.Material, false);
+        SetBlending(!DrawItem.IsSolid(item.Material));
+        Prepare(ref plainMaterial, item.Material);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
         // A mirroring scale turns the winding round, so the other side is culled for it.
@@ -263,10 +313,10 @@ internal sealed class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(0);
     }
 
-    private unsafe void Prepare(ref RlMaterial target, Material source, bool instanced)
+    private unsafe void Prepare(ref RlMaterial target, Material source)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(source.color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(source.mainTexture);
-        shader.SetEmission(instanced, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
+        shader.SetEmission(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
     }
 }
