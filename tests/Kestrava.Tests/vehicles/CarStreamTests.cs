@@ -125,6 +125,19 @@ public sealed class CarStreamTests : GameTest
         Assert.Equal((0.25f, 0.27f), (copyWheels.frontY, copyWheels.rearY));
     }
 
+    [Fact]
+    public void AnEmptyCopysWheelModelsFollowTheStreamAlone()
+    {
+        var (car, copy) = Spawn(CarTemplates.Sedan);
+        var owned = car.GetComponent<Vekra_CarControllerV3>()!;
+        owned.FrontLeftWheelCollider!.wheelCollider!.steerAngle = 30f;
+        net.Step(60);
+        var model = copy.GetComponent<Vekra_CarControllerV3>()!.FrontLeftWheelTransform!;
+        // The copy's own wheel does not steer; only the stream turns its model.
+        Assert.Equal(0f, copy.GetComponent<Vekra_CarControllerV3>()!.FrontLeftWheelCollider!.wheelCollider!.steerAngle);
+        Assert.InRange(Quaternion.Angle(owned.FrontLeftWheelTransform!.localRotation, model.localRotation), 0f, 1f);
+    }
+
     [Theory]
     [InlineData(NetworkAudioType.EngineLow, 0.1f, 0.2f)]
     [InlineData(NetworkAudioType.EngineLow, 0.2f, 0.2f)]

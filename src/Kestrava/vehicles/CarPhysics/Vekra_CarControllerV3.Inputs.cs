@@ -27,8 +27,15 @@ public partial class Vekra_CarControllerV3
             brakeInput = 1f;
             handbrakeInput = 1f;
         }
-        if (!remoteControl) AlignWheelModels();
+        if (!remoteControl && !WheelsFromStream) AlignWheelModels();
     }
+
+    /// <summary>
+    /// Whether the car's stream moves the wheel models here: a connected copy whose view another client owns,
+    /// driven or not, so that the models have one writer.
+    /// </summary>
+    private bool WheelsFromStream =>
+        GetComponent<NetworkWheels>() is { attachedTo: { } view } && view.Client is { IsConnected: true } && !view.IsMine;
 
     private void ReadKeyboard()
     {
@@ -39,7 +46,7 @@ public partial class Vekra_CarControllerV3
         boostInput = Mathf.Clamp01(VirtualInput.GetAxis(BoostAxis));
     }
 
-    /// <summary>Puts each wheel model where its wheel is; copies driven elsewhere have their models moved by the car's stream.</summary>
+    /// <summary>Puts each wheel model where its wheel is.</summary>
     private void AlignWheelModels()
     {
         FrontLeftWheelCollider?.AlignWheelModel();
