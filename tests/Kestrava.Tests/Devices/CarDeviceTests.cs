@@ -96,6 +96,8 @@ public sealed class CarDeviceTests
         GetIn(room, a, car);
         Assert.True(room.StepUntil(() => Car(b, car).Driver == a.ActorNumber, 300), "B does not see A drive");
         b.ForgeTakeover(car);
+        // A car that is not there (a wreck already removed, say) is passed over.
+        b.ForgeCarEvent(b.ActorNumber, true, car + 977);
         b.ForgeCarEvent(b.ActorNumber, true, car);
         b.ForgeCarEvent(a.ActorNumber, false, car);
         b.ForgeInAndOut(car, false, 0);
@@ -131,10 +133,14 @@ public sealed class CarDeviceTests
     }
 
     [Fact]
-    public void TwoPeopleGettingInAtOnceLeaveOneDriverWhomEveryDeviceAgreesOn()
+    public void TwoPeopleGettingInAtOnceLeaveOneDriverWhomEveryDeviceAndALateJoinerAgreeOn()
     {
-        var (room, devices) = InOneMatch("A", "B", "C");
+        var room = new DeviceRoom();
         using var _ = room;
+        var everyone = new[] { "A", "B", "C", "D" }.Select(room.Add).ToArray();
+        Assert.True(room.StepUntil(() => everyone.All(d => d.InLobby)), "the devices did not reach the lobby");
+        for (var i = 0; i < 3; i++) Join(room, everyone, i);
+        var devices = everyone[..3];
         var (a, b, c) = (devices[0], devices[1], devices[2]);
         var car = CarBeside(room, a, devices);
         b.StandBy(car);
@@ -156,6 +162,11 @@ public sealed class CarDeviceTests
         Assert.Equal(1, new[] { b, c }.Count(x => Car(x, car).LocalInVehicle));
         var winner = driver == b.ActorNumber ? b : c;
         Assert.True(Car(winner, car).LocalInVehicle, "the car's owner is not the one at its wheel");
+
+        var late = everyone[3];
+        Join(room, everyone, 3);
+        Assert.True(room.StepUntil(() => late.Cars().Count == 1 && Car(late, car) is { RemoteInVehicle: true } seen && seen.Driver == driver && seen.Owner == driver, 600),
+            "the late joiner does not see who drives the car");
 
         winner.PressExit();
         room.Step(20);
