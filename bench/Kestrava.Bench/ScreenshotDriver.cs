@@ -11,8 +11,8 @@ namespace Kestrava.Bench;
 /// <summary>
 /// A second player for screenshots of a running desktop game: a headless copy of the game that joins the
 /// desktop's room over the network and, in real time, either busts the desktop player whenever he lives
-/// ("kill") or, as a gangster, keeps coming back to stand beside him ("pursue"), so a countdown shows on his
-/// screen.
+/// ("kill"), or, as a gangster, keeps coming back to stand beside him ("pursue"), so a countdown shows on his
+/// screen, or gets into the first car it sees, drives it down the street and gets out again ("car").
 /// </summary>
 internal static class ScreenshotDriver
 {
@@ -20,6 +20,17 @@ internal static class ScreenshotDriver
     // The victim lands and stands a moment before he falls, so his fall reads on screen.
     private const float AliveBeforeKill = 2f;
     private const float PursuitCycle = 9f;
+    // Seconds after the car first shows: get in, drive off, brake, get out.
+    private const float GetInAt = 2f;
+    private const float DriveFrom = 4f;
+    private const float BrakeFrom = 12f;
+    private const float GetOutAt = 14f;
+    // Gently, so the car stays in the watcher's view a while.
+    private const float Gas = 0.35f;
+
+    private static double carSeenAt = -1;
+    private static bool seated;
+    private static bool left;
 
     private static readonly Dictionary<int, double> firstSeen = new();
 
@@ -52,6 +63,11 @@ internal static class ScreenshotDriver
 
     private static void Act(string mode)
     {
+        if (mode == "car")
+        {
+            DriveCar();
+            return;
+        }
         var people = Object.FindObjectsOfType<HumanPlayer>();
         var other = people.FirstOrDefault(p => !p.IsLocal && !p.IsDead);
         if (other is null) return;
@@ -68,5 +84,28 @@ internal static class ScreenshotDriver
         // Out of the zone for a moment before each bust would come, so the countdown keeps showing.
         var inside = Time.time % PursuitCycle < PursuitCycle - 1f;
         if (own is not null) own.transform.position = other.transform.position + (inside ? new Vector3(2f, 0f, 1f) : new Vector3(30f, 0f, 30f));
+    }
+
+    private static void DriveCar()
+    {
+        var own = Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal && !p.IsDead);
+        var car = Object.FindObjectOfType<VehicleManager>();
+        if (own is null || car is null) return;
+        if (carSeenAt < 0) carSeenAt = Time.time;
+        var since = Time.time - carSeenAt;
+        if (!seated)
+        {
+            own.transform.position = car.ExitPoint!.position;
+            if (since < GetInAt) return;
+            car.OnEnterDetector(own);
+            car.OnEnter();
+            seated = true;
+            return;
+        }
+        VirtualInput.SetAxis(Vekra_CarControllerV3.GasAxis, since is >= DriveFrom and < BrakeFrom ? Gas : 0f);
+        VirtualInput.SetAxis(Vekra_CarControllerV3.BrakeAxis, since is >= BrakeFrom and < GetOutAt ? 1f : 0f);
+        if (since < GetOutAt || left) return;
+        kx_GameController.Instance?.LeaveCurrentCar(0f);
+        left = true;
     }
 }
