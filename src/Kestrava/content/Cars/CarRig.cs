@@ -35,6 +35,7 @@ public static class CarRig
         var network = root.AddComponent<Vekra_NetrionNetwork>();
         var health = root.AddComponent<CarHealth>();
         var timer = root.AddComponent<CarDestroyTimer>();
+        root.AddComponent<CarStopper>();
         var behaviour = root.AddComponent<CarBehaviour>();
         var marker = root.AddComponent<CarMapProjectable>();
         var collision = root.AddComponent<kx_VehicleCollision>();
@@ -45,6 +46,7 @@ public static class CarRig
         EnterTrigger(root.transform, manager, chassis);
         Child("TriggerChanger", root.transform).gameObject.AddComponent<CarTriggerChanger>().collider = bodyCollider;
         Sounds(root.transform, controller);
+        CarSmokeEffects.Build(root.transform, chassis, timer);
 
         ai.vehicleManager = manager;
         ai.carCon = controller;

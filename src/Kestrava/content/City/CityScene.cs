@@ -241,7 +241,9 @@ public static class CityScene
             var basin = CityObjects.Place("Water", objects, water.Surface.Center, 0f, CityLayers.Water).transform;
             Trigger(CityObjects.Place("Shallow Trigger", basin, water.Shallow.Center, 0f, CityLayers.Water), water.Shallow.Size);
             Trigger(CityObjects.Place("Deep Trigger", basin, water.Deep.Center, 0f, CityLayers.Water), water.Deep.Size);
-            Trigger(CityObjects.Place("Destroyer", zones, water.Lethal.Center, 0f, CityLayers.Zone), water.Lethal.Size);
+            var lethal = CityObjects.Place("Destroyer", zones, water.Lethal.Center, 0f, CityLayers.Zone);
+            Trigger(lethal, water.Lethal.Size);
+            lethal.AddComponent<Destroyer>();
         }
     }
 
