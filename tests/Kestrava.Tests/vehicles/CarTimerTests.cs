@@ -18,7 +18,7 @@ public sealed class CarTimerTests : GameTest
         Assert.True(match.Net.StepUntil(() => match.Client.Time >= start + seconds, (int)(seconds * 60) + 120));
 
     /// <summary>A player who joins the fixture's room, which its match controller closed at once.</summary>
-    private static Netrion.NetrionClient Join(SeatFixture match, string nick)
+    internal static Netrion.NetrionClient Join(SeatFixture match, string nick)
     {
         match.Client.CurrentRoom!.IsOpen = true;
         match.Net.Step(2);
