@@ -141,6 +141,27 @@ public sealed class CarTimerTests : GameTest
         Assert.False(Smokes(copy) || Burns(copy));
     }
 
+    [Fact]
+    public void WhenTheOwnerIsPausedTheMasterTakesTheCarAndAsksForItsDestruction()
+    {
+        var match = new SeatFixture(Host);
+        var car = match.Car(Vector3.Zero);
+        var probe = car.gameObject.AddComponent<CarDamageProbe>();
+        var owner = Join(match, "bob");
+        var owned = owner.FindView(car.netrionView!.ViewId)!.GetComponent<VehicleManager>()!;
+        owned.netrionView!.RequestOwnership();
+        Assert.True(match.Net.StepUntil(() => owned.IsMine && !car.IsMine), "bob did not take the car");
+        var start = owner.Time;
+        Timer(owned).SetTime(true);
+        owner.LocalPlayer.SetPaused(true);
+        StepTo(match, start, 39);
+        Assert.False(car.IsMine);
+
+        StepTo(match, start, 41);
+        Assert.True(car.IsMine, "the master did not take the paused owner's car");
+        Assert.Contains((match.Client.LocalPlayer.ActorNumber, CarHealth.MassiveDamage, -1), probe.Requests);
+    }
+
     [Theory]
     [InlineData(0f, 25f, 10f, 5f)]
     [InlineData(-3f, 25f, 10f, 5f)]
