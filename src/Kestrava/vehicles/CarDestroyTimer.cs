@@ -22,6 +22,9 @@ public class CarDestroyTimer : kx_NetrionHelper
     /// <summary>Whether the countdown runs on this client.</summary>
     public bool IsRunning => isActive;
 
+    /// <summary>The countdown runs and is past its smoke point: the car smokes or burns.</summary>
+    public bool IsDestroy => isActive && Client.Time > destroyableTime;
+
     /// <summary>Starts (true) or stops (false) the timer on every client, from now on the shared clock.</summary>
     public void SetTime(bool start)
     {
