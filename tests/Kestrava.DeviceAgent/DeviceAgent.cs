@@ -200,6 +200,16 @@ public sealed class DeviceAgent : IDevice
         Object.FindObjectsOfType<HumanPlayer>().First(p => p.NetrionView!.OwnerActorNr == personOwner).NetrionView!
             .RPC("NetworkCarEvent", RpcTarget.Others, enter, carViewId, true);
 
+    public int CarHealth(int carViewId) => CarOf(carViewId).Health;
+
+    public void ShootCar(int carViewId, int damage) => CarOf(carViewId).Car.carHealth!.Damage(damage, ActorNumber, DamageType.Gun);
+
+    public void ForgeCarDamage(int carViewId, int damage, int damager) =>
+        CarOf(carViewId).netrionView!.RPC("OnCarDamage", RpcTarget.All, damage, damager, (byte)DamageType.Gun);
+
+    public void ForgeVehicleHealth(int carViewId, int change) =>
+        CarOf(carViewId).netrionView!.RPC("SetVehicleHealth", RpcTarget.All, change, ActorNumber, (byte)DamageType.Gun);
+
     public void Dispose()
     {
         NetrionNetwork.Disconnect();

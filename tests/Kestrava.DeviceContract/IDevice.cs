@@ -159,4 +159,16 @@ public interface IDevice : IDisposable
 
     /// <summary>Sends a hand-made "NetworkCarEvent" on this device's copy of the given player's person.</summary>
     void ForgeCarEvent(int personOwner, bool enter, int carViewId);
+
+    /// <summary>The health of this device's copy of the car.</summary>
+    int CarHealth(int carViewId);
+
+    /// <summary>Shoots the car for that damage in this device's player's name, as a bullet does.</summary>
+    void ShootCar(int carViewId, int damage);
+
+    /// <summary>Sends a hand-made "OnCarDamage" on this device's copy of the car, as a hostile peer could.</summary>
+    void ForgeCarDamage(int carViewId, int damage, int damager);
+
+    /// <summary>Sends a hand-made "SetVehicleHealth" on this device's copy of the car, as a hostile peer could.</summary>
+    void ForgeVehicleHealth(int carViewId, int change);
 }

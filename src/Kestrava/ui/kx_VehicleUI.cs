@@ -13,6 +13,8 @@ public class kx_VehicleUI : Behaviour
 
     /// <summary>The local player's health bar.</summary>
     public Image? humanHealthBar;
+    /// <summary>The health bar of the car the local player drives.</summary>
+    public Image? carHealthBar;
     public Color good = Color.green;
     public Color medium = Color.yellow;
     public Color bad = Color.red;

@@ -173,4 +173,35 @@ public sealed class CarDeviceTests
         Assert.True(Car(winner, car).LocalInVehicle, "the exit did not wait for the door");
         Assert.True(room.StepUntil(() => devices.All(x => Car(x, car) is { Driver: 0, RemoteInVehicle: false }), 300), "the exit button did not empty the car");
     }
+
+    [Fact]
+    public void OnlyTheCarsOwnerDecidesItsHealthAndNobodyDamagesItInAnothersName()
+    {
+        var (room, devices) = InOneMatch("A", "B", "C");
+        using var _ = room;
+        var (a, b, c) = (devices[0], devices[1], devices[2]);
+        var car = CarBeside(room, a, devices);
+
+        b.ForgeVehicleHealth(car, -150);
+        b.ForgeCarDamage(car, 100, c.ActorNumber);
+        room.Step(60);
+        Assert.All(devices, x => Assert.Equal(200, x.CarHealth(car)));
+
+        b.ShootCar(car, 10);
+        Assert.True(room.StepUntil(() => devices.All(x => x.CarHealth(car) == 196), 300), "a shot in the shooter's own name did not count everywhere");
+        b.ForgeCarDamage(car, -100, b.ActorNumber);
+        room.Step(60);
+        Assert.All(devices, x => Assert.Equal(196, x.CarHealth(car)));
+
+        GetIn(room, b, car);
+        Assert.True(room.StepUntil(() => devices.All(x => Car(x, car).Owner == b.ActorNumber), 300), "B does not own the car he drives");
+        // Past the moment in which the master's earlier calls still count.
+        room.Step(180);
+        a.ForgeVehicleHealth(car, -150);
+        room.Step(60);
+        Assert.All(devices, x => Assert.Equal(196, x.CarHealth(car)));
+        c.ShootCar(car, 10);
+        Assert.True(room.StepUntil(() => devices.All(x => x.CarHealth(car) < 196 && x.CarHealth(car) == b.CarHealth(car)), 300),
+            "the new owner's decision on a shot did not reach everybody");
+    }
 }

@@ -17,6 +17,7 @@ public static class CarRig
 
     private static AudioClip? engineClip;
     private static AudioClip? hornClip;
+    private static AudioClip? crashClip;
 
     /// <summary>The car's root; built, not yet woken, when it comes from a template.</summary>
     public static GameObject Build(CarLook look)
@@ -47,6 +48,10 @@ public static class CarRig
         Child("TriggerChanger", root.transform).gameObject.AddComponent<CarTriggerChanger>().collider = bodyCollider;
         Sounds(root.transform, controller);
         CarSmokeEffects.Build(root.transform, chassis, timer);
+
+        health.ExplosionParticles = CarExplosion.Prefab;
+        collision.collisionAudio = crashClip ??= GameSounds.Crash("CarCrash");
+        collision.localColliders = root.GetComponentsInChildren<Collider>(true).ToList();
 
         ai.vehicleManager = manager;
         ai.carCon = controller;

@@ -40,6 +40,24 @@ public static class GameSounds
         });
     }
 
+    /// <summary>An explosion: a deep falling boom under a long rumble of noise.</summary>
+    public static AudioClip Explosion(string name = "Explosion")
+    {
+        var rumble = AudioSynth.LowPass(AudioSynth.NoiseSource(13), 0.25f);
+        return AudioSynth.Render(name, 1.6f, t =>
+        {
+            var boom = MathF.Sin(2f * MathF.PI * (70f * t - 20f * t * t)) * MathF.Exp(-t * 5f);
+            return 0.6f * boom + 0.6f * rumble() * MathF.Exp(-t * 2.5f);
+        });
+    }
+
+    /// <summary>A crash: a short crunch of noise over a dull knock.</summary>
+    public static AudioClip Crash(string name = "Crash")
+    {
+        var crunch = AudioSynth.LowPass(AudioSynth.NoiseSource(17), 0.5f);
+        return AudioSynth.Render(name, 0.3f, t => 0.7f * crunch() * MathF.Exp(-t * 18f) + 0.4f * MathF.Sin(2f * MathF.PI * 80f * t) * MathF.Exp(-t * 25f));
+    }
+
     /// <summary>A car horn: two slightly harsh tones together.</summary>
     public static AudioClip Horn(string name = "Horn") =>
         AudioSynth.Render(name, 0.6f, t => 0.3f * AudioSynth.Envelope(t, 0.6f, 0.01f, 0.05f)
