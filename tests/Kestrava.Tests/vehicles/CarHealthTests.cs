@@ -67,6 +67,50 @@ public sealed class CarHealthTests : GameTest
     }
 
     [Fact]
+    public void APoliceCarRammingAGangCarHurtsItWithThePoliceCarsOtherDamageOnBothOwnersJudgements()
+    {
+        var match = new SeatFixture(Host);
+        var police = match.Car(new Vector3(0f, 0.2f, 0f));
+        var gang = match.Car(new Vector3(0f, 0.2f, 9f));
+        match.SeatBot(police);
+        var gangBot = match.SeatBot(gang);
+        gangBot.team = Team.Gang;
+        gang.CarTrigger!.ComeIn(gangBot, false);
+        match.Net.Step(60);
+        Assert.Equal("Police", match.ColliderTag(police));
+        Assert.Equal("Gang", match.ColliderTag(gang));
+        (police.Car.vehicleCollision!.maxCollisionDamageOther, police.Car.vehicleCollision.maxCollisionDamageSelf) = (60f, 20f);
+        (gang.Car.vehicleCollision!.maxCollisionDamageOther, gang.Car.vehicleCollision.maxCollisionDamageSelf) = (80f, 40f);
+
+        police.Car.rigidbody!.velocity = police.transform.forward * 75f;
+        match.Net.Step(60);
+
+        // The police car's judgement: the gang car 60, itself 20. The gang car's: itself the police car's 60, the police car 40.
+        Assert.Equal(200 - 27 - 27, gang.Car.carHealth!.Health);
+        Assert.Equal(200 - 9 - 18, police.Car.carHealth!.Health);
+    }
+
+    [Fact]
+    public void HittingAnEmptyCarPastItsSmokePointBlowsItUp()
+    {
+        var match = new SeatFixture(Host);
+        var car = match.Car(new Vector3(0f, 0.2f, 0f));
+        var wreck = match.Car(new Vector3(0f, 0.2f, 9f));
+        match.Net.Step(60);
+        // Left by a driver: its body is no longer the never-driven one that causes no damage.
+        wreck.CarTrigger!.collider!.gameObject.tag = "Untagged";
+        var timer = wreck.Car.carDestroyTimer!;
+        timer.isActive = true;
+        timer.destroyableTime = match.Client.Time - 1;
+
+        car.Car.rigidbody!.velocity = car.transform.forward * 75f;
+        match.Net.Step(10);
+
+        Assert.True(wreck.Car.carHealth!.isDead);
+        Assert.Equal(160, car.Car.carHealth!.Health);
+    }
+
+    [Fact]
     public void AtZeroTheCarExplodesIsSwitchedOffAndIsRemovedWithOneDecrementOfTheRoomsCars()
     {
         var match = new SeatFixture(Host);
