@@ -162,8 +162,13 @@ public sealed class CarHealthTests : GameTest
         match.StandBy(car);
         match.GetIn();
         Assert.Same(car.Car, match.Controller.CurrentCar);
+        var bar = new GameObject("CarHealthBar").AddComponent<Strata.UI.Image>();
+        match.Hud.carHealthBar = bar;
+        car.Car.carHealth!.Damage(100);
+        match.Net.Step(3);
+        Assert.Equal(0.65f, bar.fillAmount, 3);
 
-        car.Car.carHealth!.Damage(CarHealth.MassiveDamage);
+        car.Car.carHealth.Damage(CarHealth.MassiveDamage);
         match.Net.Step(10);
 
         Assert.False(car.LocalInVehicle);
