@@ -186,6 +186,28 @@ public sealed class CarHealthTests : GameTest
     }
 
     [Fact]
+    public void ADriverWhoPausedAsTheFatalHitWasOnItsWayIsPutOutThoughHisBustIsDropped()
+    {
+        var match = new SeatFixture(Host);
+        var car = match.Car(Vector3.Zero);
+        match.StandBy(car);
+        match.GetIn();
+        match.Client.LocalPlayer.SetPaused(true);
+        match.Net.Step(5);
+        var local = match.Client.CurrentRoom!.GetPlayer(match.Client.LocalPlayer.ActorNumber);
+
+        car.Car.carHealth!.OnCarDamage(CarHealth.MassiveDamage, -1, (byte)DamageType.NoType, new NetrionMessageInfo(local, 0, car.netrionView));
+        match.Net.Step(2 * Frames2s + 10);
+
+        Assert.False(car.IsAlive());
+        Assert.True(match.Person.IsAlive(), "the person went with the wreck");
+        Assert.Null(match.Person.transform.parent);
+        Assert.Null(match.Controller.CurrentCar);
+        Assert.False(match.Controller.CarCamera!.gameObject.activeSelf);
+        Assert.False(match.DrivingCanvas.activeSelf);
+    }
+
+    [Fact]
     public void DamageIsDroppedWhileAPausedPersonDrives()
     {
         var match = new SeatFixture(Host);
