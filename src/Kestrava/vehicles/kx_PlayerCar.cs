@@ -7,14 +7,16 @@ namespace Vexo;
 /// <summary>
 /// A person's seat in a car, on the local person and on every copy: switches the on-foot parts off while he
 /// drives and back on when he gets out, and seats the copies of drivers on other clients as their
-/// "NetworkCarEvent" says. The person may only be a driver; passenger seats come with the template vehicles.
+/// "NetworkCarEvent" says. The passenger side serves the template vehicles' seats, which the game never arms.
 /// </summary>
 public class kx_PlayerCar : Behaviour
 {
     // The body animator's seat: 0 on foot, 2 at the wheel.
     private static readonly int VehicleId = Animator.StringToHash("Vehicle");
     private const int OnFoot = 0;
+    private const int PassengerSeat = 1;
     private const int Driver = 2;
+    private const float ControllerBackAfter = 1f;
 
     /// <summary>The first-person parts of the person.</summary>
     public GameObject? LocalObjects;
@@ -39,8 +41,14 @@ public class kx_PlayerCar : Behaviour
     /// <summary>The car he drives, or none.</summary>
     public VehicleManager? Vehicle { get; private set; }
 
-    /// <summary>True while the person sits in a passenger seat; no seat offers that yet.</summary>
-    public bool IsPassenger => false;
+    /// <summary>The passenger seats of the car whose seat he took, or none.</summary>
+    public kx_Passenger? Passenger { get; private set; }
+
+    /// <summary>The passenger seat he took, or none.</summary>
+    public kx_Passenger.Seat? Seat { get; private set; }
+
+    /// <summary>True while the person sits in a passenger seat.</summary>
+    public bool IsPassenger { get; private set; }
 
     /// <summary>Driver or passenger.</summary>
     public bool IsPlayerInsideVehicle => IsInVehicle || IsPassenger;
@@ -180,6 +188,88 @@ public class kx_PlayerCar : Behaviour
     public void ExitVehicle()
     {
         if (IsInVehicle && Vehicle is not null && Vehicle.IsAlive()) Vehicle.OnExit(false);
+        else if (IsPassenger && Passenger is not null && Passenger.IsAlive()) Passenger.ExitSeat(false);
+    }
+
+    /// <summary>The local person took a passenger seat: his on-foot parts go off.</summary>
+    public void OnEnterInSeat(kx_Passenger passenger, kx_Passenger.Seat seat)
+    {
+        SetScripts(false);
+        if (Controller is { } controller) controller.enabled = false;
+        LocalObjects?.SetActive(false);
+        seat.Passenger = gameObject;
+        (Passenger, Seat, IsPassenger) = (passenger, seat, true);
+    }
+
+    /// <summary>The local person left his passenger seat; after a death his on-foot parts stay off.</summary>
+    public void OnExitFromSeat(bool byDeath)
+    {
+        if (!byDeath)
+        {
+            SetScripts(true);
+            if (Controller is { } controller) controller.enabled = true;
+        }
+        LocalObjects?.SetActive(true);
+        (Passenger, Seat, IsPassenger) = (null, null, false);
+    }
+
+    /// <summary>
+    /// A passenger's client says he took or left a seat. Only that person's owner may say so; a car that is not
+    /// here, or a seat it does not have, is ignored.
+    /// </summary>
+    [NetrionRPC]
+    public void RpcPassengerEvent(bool enter, int seat, int VehicleID, NetrionMessageInfo info)
+    {
+        if (!kx_NetrionHelper.IsSentByOwner(info))
+        {
+            Debug.LogWarning($"Dropped a seat event for {name} from {info.Sender?.NickName ?? "nobody"}, who is not this person.");
+            return;
+        }
+        if (enter) TakeRemoteSeat(seat, VehicleID);
+        else LeaveRemoteSeat();
+    }
+
+    /// <summary>Gives a remote passenger his character controller back.</summary>
+    public void EnableController()
+    {
+        if (Controller is { } controller) controller.enabled = true;
+    }
+
+    private void TakeRemoteSeat(int seat, int vehicleId)
+    {
+        var car = View?.Client?.FindView(vehicleId)?.gameObject;
+        var passenger = car?.GetComponent<kx_Passenger>();
+        if (passenger is null || seat < 0 || seat >= passenger.Seats.Count)
+        {
+            Debug.LogWarning($"{name} took seat {seat} of car {vehicleId}, which is not here.");
+            return;
+        }
+        CancelInvoke(nameof(EnableController));
+        var taken = passenger.Seats[seat];
+        Vehicle = car!.GetComponent<VehicleManager>();
+        (Passenger, Seat) = (passenger, taken);
+        taken.isOcuped = true;
+        taken.Passenger = gameObject;
+        if (Controller is { } controller) controller.enabled = false;
+        Player?.SetPosition(passenger.PlayerHolder, taken.Position, taken.Rotation);
+        SetVehicleParameter(PassengerSeat);
+        if (!taken.PlayerVisibleInside) SetRemoteObjects(false);
+        IsPassenger = true;
+    }
+
+    private void LeaveRemoteSeat()
+    {
+        Player?.SetPosition(null, transform.position, Quaternion.Identity);
+        if (Seat is { } seat)
+        {
+            seat.isOcuped = false;
+            seat.Passenger = null;
+        }
+        SetRemoteObjects(true);
+        SetVehicleParameter(OnFoot);
+        Invoke(nameof(EnableController), ControllerBackAfter);
+        (Passenger, Seat, IsPassenger) = (null, null, false);
+        if (!IsInVehicle) Vehicle = null;
     }
 
     private void SetScripts(bool enabled)

@@ -53,7 +53,7 @@ public class kx_PlayerAnimator : Behaviour
 
     /// <summary>
     /// Where the head looks: the on-foot target on foot and on other players' copies; for the local driver the
-    /// car's look point. None without a car link.
+    /// car's look point, for a local passenger his seat's. None without a car link.
     /// </summary>
     public Transform? Target
     {
@@ -61,7 +61,8 @@ public class kx_PlayerAnimator : Behaviour
         {
             if (PlayerCar is null) return null;
             if (!PlayerCar.IsPlayerInsideVehicle || !PlayerCar.isLocal) return mTarget;
-            return PlayerCar.IsInVehicle && PlayerCar.Vehicle is { } car && car.IsAlive() ? car.HeatLook : null;
+            if (PlayerCar.IsInVehicle) return PlayerCar.Vehicle is { } car && car.IsAlive() ? car.HeatLook : null;
+            return PlayerCar.Seat?.HeatLook;
         }
     }
 

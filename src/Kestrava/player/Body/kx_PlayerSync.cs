@@ -169,9 +169,10 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
         gameObject.name = RemotePlayerName;
     }
 
-    // A driver looks where his car's look point is.
+    // A driver looks where his car's look point is, a passenger where his seat's is.
     private Transform? HeadLookSource =>
-        playerCar is { IsInVehicle: true, Vehicle: { } car } && car.IsAlive() && car.HeatLook is { } look ? look : HeatTarget;
+        playerCar is { IsInVehicle: true, Vehicle: { } car } && car.IsAlive() && car.HeatLook is { } look ? look
+        : playerCar is { IsPassenger: true, Seat.HeatLook: { } seatLook } ? seatLook : HeatTarget;
 
     // The stance is the motor's; the grounded flag and velocity are the controller's, which the movement drives.
     private PlayerState Stance => motor is not null ? motor.PlayerState : PlayerState.Stand;

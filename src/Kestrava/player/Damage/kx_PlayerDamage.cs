@@ -149,7 +149,11 @@ public class kx_PlayerDamage : Behaviour, IDamageable
         }
         EventManager.OnLocalPlayerDeath(byCar);
         if (playerCar is { IsInVehicle: true, Vehicle: { } car } && car.IsAlive()) DieAtTheWheel(car, body);
-        else DieOnFoot();
+        else
+        {
+            if (playerCar is { IsPassenger: true, Passenger: { } seats } && seats.IsAlive()) seats.ExitSeat(true);
+            DieOnFoot();
+        }
         if (deathCamera is not null) deathCamera.gameObject.SetActive(true);
         player?.FPSObject?.gameObject.SetActive(false);
         EventManager.OnLogMessage(new kx_LogInfo($"{view?.Owner?.NickName} Dead", Color.yellow, false));
