@@ -207,6 +207,8 @@ public sealed class DeviceAgent : IDevice
     public void ForgeCarDamage(int carViewId, int damage, int damager) =>
         CarOf(carViewId).netrionView!.RPC("OnCarDamage", RpcTarget.All, damage, damager, (byte)DamageType.Gun);
 
+    public int RoomCarsAmount => NetrionNetwork.CurrentRoom.GetCarsAmount();
+
     public void ForgeVehicleHealth(int carViewId, int change) =>
         CarOf(carViewId).netrionView!.RPC("SetVehicleHealth", RpcTarget.All, change, ActorNumber, (byte)DamageType.Gun);
 

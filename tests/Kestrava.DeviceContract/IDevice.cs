@@ -171,4 +171,7 @@ public interface IDevice : IDisposable
 
     /// <summary>Sends a hand-made "SetVehicleHealth" on this device's copy of the car, as a hostile peer could.</summary>
     void ForgeVehicleHealth(int carViewId, int change);
+
+    /// <summary>The room's car count as this device last knows it.</summary>
+    int RoomCarsAmount { get; }
 }

@@ -6,7 +6,7 @@ namespace Vexo.Content;
 /// The touch driving canvas the HUD shows while the local player drives: steering arrows at the bottom left
 /// (or the steering wheel or stick of the other touch modes), gas, brake, handbrake and boost at the bottom
 /// right, shown only with the Mobile controller type; and, whatever the controls, an exit button at the top
-/// right that leaves the car a second after the press.
+/// right that leaves the car a second after the press, and the driven car's health bar at the top left.
 /// </summary>
 internal sealed class DrivingControlsBuilder : IMapSceneBuilder
 {
@@ -38,8 +38,22 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         buttons.joystick = Joystick(root);
         UiFactory.Button(root, "ExitButton", "EXIT", Palette.Card.WithAlpha(0.85f), TopRight, new Vector2(120, 64), new Vector2(-90, -150),
             () => kx_GameController.Instance?.LeaveCurrentCar(ExitDelay));
+        vehicleUI.carHealthBar = CarHealthBar(root, vehicleUI);
         canvas.gameObject.SetActive(false);
         vehicleUI.carCanvas = canvas.gameObject;
+    }
+
+    /// <summary>The driven car's health, under the person's own bar.</summary>
+    private static Image CarHealthBar(Transform root, kx_VehicleUI vehicleUI)
+    {
+        var frame = UiFactory.Panel(root, "CarHealthFrame", new Color(0f, 0f, 0f, 0.5f), new Vector2(0f, 1f), new Vector2(0f, 1f),
+            new Vector2(260f, 16f), new Vector2(150f, -56f));
+        frame.raycastTarget = false;
+        var bar = UiFactory.Panel(frame.transform, "CarHealthBar", vehicleUI.good, Vector2.Zero, Vector2.One, new Vector2(-4f, -4f));
+        bar.type = Image.ImageType.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.raycastTarget = false;
+        return bar;
     }
 
     private static Vekra_UIController Pedal(Transform root, string name, string caption, Vector2 anchor, Vector2 size, Vector2 position)

@@ -52,6 +52,7 @@ public class kx_VehicleUI : Behaviour
     public void OnEnter(Car car)
     {
         carCanvas?.SetActive(true);
+        if (car.carHealth is { } health) SetHealth(carHealthBar, health.HealthPart);
         ShowGetInCar(false);
         Controls?.gameObject.SetActive(false);
     }

@@ -204,4 +204,23 @@ public sealed class CarDeviceTests
         Assert.True(room.StepUntil(() => devices.All(x => x.CarHealth(car) < 196 && x.CarHealth(car) == b.CarHealth(car)), 300),
             "the new owner's decision on a shot did not reach everybody");
     }
+
+    [Fact]
+    public void ADriversCarBlownUpBustsHimAndLeavesTheRoomWithOneDecrementOfItsCars()
+    {
+        var (room, devices) = InOneMatch("A", "B");
+        using var _ = room;
+        var (a, b) = (devices[0], devices[1]);
+        var car = CarBeside(room, a, devices);
+        GetIn(room, b, car);
+        Assert.True(room.StepUntil(() => devices.All(x => Car(x, car).Owner == b.ActorNumber), 300), "B does not own the car he drives");
+        var before = a.RoomCarsAmount;
+
+        a.ShootCar(car, 32000);
+        Assert.True(room.StepUntil(() => devices.All(x => x.People().Single(p => p.Owner == b.ActorNumber).Dead), 300), "the driver was not busted");
+        Assert.True(room.StepUntil(() => devices.All(x => x.RoomCarsAmount != before), 600), "the room's car count was not lowered");
+        // The wreck goes by its owner's hand, about when the master's own removal call comes due: counted once.
+        room.Step(180);
+        Assert.All(devices, x => Assert.Equal(before - 1, x.RoomCarsAmount));
+    }
 }

@@ -67,6 +67,50 @@ public sealed class CarHealthTests : GameTest
     }
 
     [Fact]
+    public void APoliceCarRammingAGangCarHurtsItWithThePoliceCarsOtherDamageOnBothOwnersJudgements()
+    {
+        var match = new SeatFixture(Host);
+        var police = match.Car(new Vector3(0f, 0.2f, 0f));
+        var gang = match.Car(new Vector3(0f, 0.2f, 9f));
+        match.SeatBot(police);
+        var gangBot = match.SeatBot(gang);
+        gangBot.team = Team.Gang;
+        gang.CarTrigger!.ComeIn(gangBot, false);
+        match.Net.Step(60);
+        Assert.Equal("Police", match.ColliderTag(police));
+        Assert.Equal("Gang", match.ColliderTag(gang));
+        (police.Car.vehicleCollision!.maxCollisionDamageOther, police.Car.vehicleCollision.maxCollisionDamageSelf) = (60f, 20f);
+        (gang.Car.vehicleCollision!.maxCollisionDamageOther, gang.Car.vehicleCollision.maxCollisionDamageSelf) = (80f, 40f);
+
+        police.Car.rigidbody!.velocity = police.transform.forward * 75f;
+        match.Net.Step(60);
+
+        // The police car's judgement: the gang car 60, itself 20. The gang car's: itself the police car's 60, the police car 40.
+        Assert.Equal(200 - 27 - 27, gang.Car.carHealth!.Health);
+        Assert.Equal(200 - 9 - 18, police.Car.carHealth!.Health);
+    }
+
+    [Fact]
+    public void HittingAnEmptyCarPastItsSmokePointBlowsItUp()
+    {
+        var match = new SeatFixture(Host);
+        var car = match.Car(new Vector3(0f, 0.2f, 0f));
+        var wreck = match.Car(new Vector3(0f, 0.2f, 9f));
+        match.Net.Step(60);
+        // Left by a driver: its body is no longer the never-driven one that causes no damage.
+        wreck.CarTrigger!.collider!.gameObject.tag = "Untagged";
+        var timer = wreck.Car.carDestroyTimer!;
+        timer.isActive = true;
+        timer.destroyableTime = match.Client.Time - 1;
+
+        car.Car.rigidbody!.velocity = car.transform.forward * 75f;
+        match.Net.Step(10);
+
+        Assert.True(wreck.Car.carHealth!.isDead);
+        Assert.Equal(160, car.Car.carHealth!.Health);
+    }
+
+    [Fact]
     public void AtZeroTheCarExplodesIsSwitchedOffAndIsRemovedWithOneDecrementOfTheRoomsCars()
     {
         var match = new SeatFixture(Host);
@@ -118,8 +162,13 @@ public sealed class CarHealthTests : GameTest
         match.StandBy(car);
         match.GetIn();
         Assert.Same(car.Car, match.Controller.CurrentCar);
+        var bar = new GameObject("CarHealthBar").AddComponent<Strata.UI.Image>();
+        match.Hud.carHealthBar = bar;
+        car.Car.carHealth!.Damage(100);
+        match.Net.Step(3);
+        Assert.Equal(0.65f, bar.fillAmount, 3);
 
-        car.Car.carHealth!.Damage(CarHealth.MassiveDamage);
+        car.Car.carHealth.Damage(CarHealth.MassiveDamage);
         match.Net.Step(10);
 
         Assert.False(car.LocalInVehicle);
@@ -134,6 +183,28 @@ public sealed class CarHealthTests : GameTest
         match.Net.Step(2 * Frames2s + 10);
         Assert.False(car.IsAlive());
         Assert.True(match.Person.IsAlive(), "the person went with the wreck");
+    }
+
+    [Fact]
+    public void ADriverWhoPausedAsTheFatalHitWasOnItsWayIsPutOutThoughHisBustIsDropped()
+    {
+        var match = new SeatFixture(Host);
+        var car = match.Car(Vector3.Zero);
+        match.StandBy(car);
+        match.GetIn();
+        match.Client.LocalPlayer.SetPaused(true);
+        match.Net.Step(5);
+        var local = match.Client.CurrentRoom!.GetPlayer(match.Client.LocalPlayer.ActorNumber);
+
+        car.Car.carHealth!.OnCarDamage(CarHealth.MassiveDamage, -1, (byte)DamageType.NoType, new NetrionMessageInfo(local, 0, car.netrionView));
+        match.Net.Step(2 * Frames2s + 10);
+
+        Assert.False(car.IsAlive());
+        Assert.True(match.Person.IsAlive(), "the person went with the wreck");
+        Assert.Null(match.Person.transform.parent);
+        Assert.Null(match.Controller.CurrentCar);
+        Assert.False(match.Controller.CarCamera!.gameObject.activeSelf);
+        Assert.False(match.DrivingCanvas.activeSelf);
     }
 
     [Fact]
