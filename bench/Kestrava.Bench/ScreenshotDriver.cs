@@ -12,7 +12,8 @@ namespace Kestrava.Bench;
 /// A second player for screenshots of a running desktop game: a headless copy of the game that joins the
 /// desktop's room over the network and, in real time, either busts the desktop player whenever he lives
 /// ("kill"), or, as a gangster, keeps coming back to stand beside him ("pursue"), so a countdown shows on his
-/// screen, or gets into the first car it sees, drives it down the street and gets out again ("car").
+/// screen, or gets into the first car it sees, drives it down the street and gets out again ("car"), or gets
+/// in and straight out, leaving the car to smoke and burn where it stands ("abandon").
 /// </summary>
 internal static class ScreenshotDriver
 {
@@ -63,9 +64,9 @@ internal static class ScreenshotDriver
 
     private static void Act(string mode)
     {
-        if (mode == "car")
+        if (mode is "car" or "abandon")
         {
-            DriveCar();
+            DriveCar(mode == "abandon");
             return;
         }
         var people = Object.FindObjectsOfType<HumanPlayer>();
@@ -86,7 +87,7 @@ internal static class ScreenshotDriver
         if (own is not null) own.transform.position = other.transform.position + (inside ? new Vector3(2f, 0f, 1f) : new Vector3(30f, 0f, 30f));
     }
 
-    private static void DriveCar()
+    private static void DriveCar(bool abandon)
     {
         var own = Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal && !p.IsDead);
         var car = Object.FindObjectOfType<VehicleManager>();
@@ -102,9 +103,12 @@ internal static class ScreenshotDriver
             seated = true;
             return;
         }
-        VirtualInput.SetAxis(Vekra_CarControllerV3.GasAxis, since is >= DriveFrom and < BrakeFrom ? Gas : 0f);
-        VirtualInput.SetAxis(Vekra_CarControllerV3.BrakeAxis, since is >= BrakeFrom and < GetOutAt ? 1f : 0f);
-        if (since < GetOutAt || left) return;
+        if (!abandon)
+        {
+            VirtualInput.SetAxis(Vekra_CarControllerV3.GasAxis, since is >= DriveFrom and < BrakeFrom ? Gas : 0f);
+            VirtualInput.SetAxis(Vekra_CarControllerV3.BrakeAxis, since is >= BrakeFrom and < GetOutAt ? 1f : 0f);
+        }
+        if (since < (abandon ? DriveFrom : GetOutAt) || left) return;
         kx_GameController.Instance?.LeaveCurrentCar(0f);
         left = true;
     }
