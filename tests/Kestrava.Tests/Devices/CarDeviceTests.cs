@@ -124,6 +124,9 @@ public sealed class CarDeviceTests
         Assert.True(room.StepUntil(() => b.Cars().Count == 1 && Car(b, car).BotDriven && b.Bots().SingleOrDefault().InCar, 600),
             "the newcomer does not see the bot at the wheel");
         Assert.False(Car(b, car).RemoteInVehicle);
+        // The bot is put out at each device's own copy of the car, so the copies must stand together first.
+        Assert.True(room.StepUntil(() => Vector3.Distance(Car(a, car).Position, Car(b, car).Position) < 0.1f, 600),
+            "the newcomer's copy of the car did not settle where the owner's stream puts it");
 
         GetIn(room, b, car);
         Assert.True(room.StepUntil(() => devices.All(d => !d.Bots().Single().InCar && Car(d, car).Driver == b.ActorNumber), 300),
