@@ -76,13 +76,20 @@ internal sealed class GpuMesh : IDisposable
         foreach (var chunk in Chunks) Raylib_cs.Raylib.UnloadMesh(chunk);
     }
 
-    private static unsafe RlMesh Build(Vector3[] vertices, Vector3[] normals, Vector2[]? uvs, List<int> used, List<int> indices)
+    /// <summary>A mesh with room for positions, normals, texture coordinates and 16-bit indices, not yet uploaded.</summary>
+    internal static RlMesh Allocate(int vertexCount, int triangleCount)
     {
-        var mesh = new RlMesh(used.Count, indices.Count / 3);
+        var mesh = new RlMesh(vertexCount, triangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        return mesh;
+    }
+
+    private static unsafe RlMesh Build(Vector3[] vertices, Vector3[] normals, Vector2[]? uvs, List<int> used, List<int> indices)
+    {
+        var mesh = Allocate(used.Count, indices.Count / 3);
         var positionsOut = mesh.VerticesAs<Vector3>();
         var normalsOut = mesh.NormalsAs<Vector3>();
         var uvsOut = mesh.TexCoordsAs<Vector2>();

@@ -94,11 +94,7 @@ internal sealed class StaticBoxMesh : IDisposable
         var corners = cube.vertices;
         var normals = cube.normals;
         var uvs = cube.uv;
-        var mesh = new RlMesh(boxes * VerticesPerBox, boxes * cube.triangles.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = GpuMesh.Allocate(boxes * VerticesPerBox, boxes * cube.triangles.Length / 3);
         var positionsOut = mesh.VerticesAs<Vector3>();
         var normalsOut = mesh.NormalsAs<Vector3>();
         var uvsOut = mesh.TexCoordsAs<Vector2>();

@@ -9,6 +9,8 @@ public partial class Vekra_CarControllerV3
     public const string HandbrakeAxis = "Handbrake";
     public const string BoostAxis = "Boost";
 
+    private NetworkWheels? streamedWheels;
+
     protected override void Update()
     {
         if (canControl && !externalController)
@@ -35,7 +37,10 @@ public partial class Vekra_CarControllerV3
     /// driven or not, so that the models have one writer.
     /// </summary>
     private bool WheelsFromStream =>
-        GetComponent<NetworkWheels>() is { attachedTo: { } view } && view.Client is { IsConnected: true } && !view.IsMine;
+        StreamedWheels is { attachedTo: { } view } && view.Client is { IsConnected: true } && !view.IsMine;
+
+    // The car's network creation adds the wheel stream after the controller woke, so it is looked up until found.
+    private NetworkWheels? StreamedWheels => streamedWheels is not null && streamedWheels.IsAlive() ? streamedWheels : streamedWheels = GetComponent<NetworkWheels>();
 
     private void ReadKeyboard()
     {
