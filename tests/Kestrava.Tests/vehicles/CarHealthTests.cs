@@ -158,9 +158,7 @@ public sealed class CarHealthTests : GameTest
     public void TheDriverOfADestroyedCarIsPutOutAndBustedAndNothingOfTheCarStaysUp()
     {
         var match = new SeatFixture(Host);
-        var car = match.Car(Vector3.Zero);
-        match.StandBy(car);
-        match.GetIn();
+        var car = match.DrivenCar(Vector3.Zero);
         Assert.Same(car.Car, match.Controller.CurrentCar);
         var bar = new GameObject("CarHealthBar").AddComponent<Strata.UI.Image>();
         match.Hud.carHealthBar = bar;
@@ -189,9 +187,7 @@ public sealed class CarHealthTests : GameTest
     public void ADriverWhoPausedAsTheFatalHitWasOnItsWayIsPutOutThoughHisBustIsDropped()
     {
         var match = new SeatFixture(Host);
-        var car = match.Car(Vector3.Zero);
-        match.StandBy(car);
-        match.GetIn();
+        var car = match.DrivenCar(Vector3.Zero);
         match.Client.LocalPlayer.SetPaused(true);
         match.Net.Step(5);
         var local = match.Client.CurrentRoom!.GetPlayer(match.Client.LocalPlayer.ActorNumber);
@@ -211,9 +207,7 @@ public sealed class CarHealthTests : GameTest
     public void DamageIsDroppedWhileAPausedPersonDrives()
     {
         var match = new SeatFixture(Host);
-        var car = match.Car(Vector3.Zero);
-        match.StandBy(car);
-        match.GetIn();
+        var car = match.DrivenCar(Vector3.Zero);
         match.Client.LocalPlayer.SetPaused(true);
         match.Net.Step(5);
         Assert.True(match.Person.IsPaused);

@@ -102,6 +102,15 @@ internal sealed class SeatFixture
         Net.Step(70);
     }
 
+    /// <summary>A catalogue car at that point with the person at its wheel, got in through the button.</summary>
+    public VehicleManager DrivenCar(Vector3 position)
+    {
+        var car = Car(position);
+        StandBy(car);
+        GetIn();
+        return car;
+    }
+
     public bool ShowsGetIn => Controls.getInButton!.activeSelf;
 
     public string ColliderTag(VehicleManager car) => car.CarTrigger!.collider!.gameObject.tag;

@@ -53,9 +53,7 @@ public sealed class SeatTests : GameTest
     public void ALeaveAskedTwiceLeavesOnceAndDoesNotGetBackIn()
     {
         var match = new SeatFixture(Host);
-        var car = match.Car(Vector3.Zero);
-        match.StandBy(car);
-        match.GetIn();
+        var car = match.DrivenCar(Vector3.Zero);
         Assert.True(match.Controller.LeaveCurrentCar(1f));
         Assert.False(match.Controller.LeaveCurrentCar(1f));
         Assert.True(match.Controller.ExitPending);
@@ -157,9 +155,7 @@ public sealed class SeatTests : GameTest
     public void DyingAtTheWheelPutsTheDriverOutWithHisOnFootPartsLeftOff()
     {
         var match = new SeatFixture(Host);
-        var car = match.Car(Vector3.Zero);
-        match.StandBy(car);
-        match.GetIn();
+        var car = match.DrivenCar(Vector3.Zero);
         match.Person.Busted(-1);
         Assert.True(match.Net.StepUntil(() => match.Person.IsDead, 60), "the bust did not kill");
         Assert.Null(car.Player);
@@ -208,9 +204,7 @@ public sealed class SeatTests : GameTest
         var match = new SeatFixture(Host);
         // The car camera follows the car and carries the look point with it; here the point stays where the test puts it.
         match.Controller.CarCamera!.enabled = false;
-        var car = match.Car(Vector3.Zero);
-        match.StandBy(car);
-        match.GetIn();
+        var car = match.DrivenCar(Vector3.Zero);
         var body = match.Person.components.Animator!.ActualPlayerModel!;
         Assert.True(body.gameObject.activeInHierarchy, "the driver's body does not show");
         var animator = body.m_Animator!;
