@@ -37,7 +37,7 @@ public sealed class ProceduralPose : Behaviour
     public string crouchParameter { get; set; } = "Crouch";
     /// <summary>Bool parameter that is true while off the ground.</summary>
     public string fallingParameter { get; set; } = "Falling";
-    /// <summary>Int parameter that is above zero while seated.</summary>
+    /// <summary>Int parameter that is above zero, or bool parameter that is true, while seated.</summary>
     public string seatParameter { get; set; } = "";
 
     /// <summary>Speed at which the swing is widest.</summary>
@@ -78,7 +78,7 @@ public sealed class ProceduralPose : Behaviour
         var speed = MathF.Abs(Read(source, speedParameter, AnimatorControllerParameterType.Float));
         var crouch = Read(source, crouchParameter, AnimatorControllerParameterType.Bool);
         var airborne = Read(source, fallingParameter, AnimatorControllerParameterType.Bool) > 0f;
-        if (Read(source, seatParameter, AnimatorControllerParameterType.Int) > 0f)
+        if (Read(source, seatParameter, AnimatorControllerParameterType.Int) > 0f || Read(source, seatParameter, AnimatorControllerParameterType.Bool) > 0f)
         {
             Sit();
             TurnHead(source);

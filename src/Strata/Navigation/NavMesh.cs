@@ -35,6 +35,9 @@ public static class NavMesh
         NavigationSystem.Instance.SetGrid(NavBaker.Bake(cellSize, agentRadius, agentHeight, maxClimb));
     }
 
+    /// <summary>Rises with every bake, so a measure of an earlier mesh (its bounds, say) can tell it is stale.</summary>
+    public static int bakeVersion => NavigationSystem.Instance.BakeVersion;
+
     /// <summary>The nearest point of the mesh on the masked areas within maxDistance of a point.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
     {

@@ -7,7 +7,9 @@ namespace Strata;
 /// never set). Each frame, after Update, it steers toward the next corner: accelerating up to
 /// <see cref="speed"/>, braking to arrive, turning at <see cref="angularSpeed"/>, and keeping to the mesh height.
 /// With <see cref="updatePosition"/> off it only plans and steers (<see cref="desiredVelocity"/>), while game
-/// code moves the object and feeds <see cref="nextPosition"/>. It plans again when the mesh changes under it.
+/// code moves the object and feeds <see cref="nextPosition"/>. With <see cref="planOnly"/> on it follows its
+/// object instead (a rigid body moves it) and counts as on the mesh only while it stands on its own areas.
+/// It plans again when the mesh changes under it.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -56,6 +58,15 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Whether the agent turns its transform toward where it walks.</summary>
     public bool updateRotation { get; set; } = true;
+
+    /// <summary>
+    /// Plans and steers only: the agent never moves or turns its object, takes the object's position as its own
+    /// every frame, and is on the mesh only within <see cref="PlanOnlyReach"/> of a cell of its <see cref="areaMask"/>.
+    /// </summary>
+    public bool planOnly { get; set; }
+
+    /// <summary>How far (m) a plan-only agent's object may stand from its areas and still count as on the mesh.</summary>
+    public const float PlanOnlyReach = 0.5f;
 
     /// <summary>Whether links are crossed without stopping; when off the agent waits on a link for <see cref="CompleteOffMeshLink"/>.</summary>
     public bool autoTraverseOffMeshLink { get; set; } = true;
@@ -217,12 +228,19 @@ public sealed class NavMeshAgent : Behaviour
     {
         var grid = NavigationSystem.Instance.Grid;
         var at = transform.position - new Vector3(0f, baseOffset, 0f);
-        onMesh = grid is not null && grid.Sample(at, PlaceDistance, NavMesh.AllAreas, out _, out simPosition, out _);
+        onMesh = planOnly
+            ? grid is not null && grid.Sample(at, PlanOnlyReach, areaMask, out _, out simPosition, out _)
+            : grid is not null && grid.Sample(at, PlaceDistance, NavMesh.AllAreas, out _, out simPosition, out _);
         if (!onMesh) simPosition = at;
     }
 
     internal void Step(float dt)
     {
+        if (planOnly)
+        {
+            StepPlanOnly(dt);
+            return;
+        }
         if (!onMesh)
         {
             PlaceOnMesh();
@@ -257,10 +275,30 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>Where the object stands now, and the wish toward the next corner from there; the object moves itself.</summary>
+    private void StepPlanOnly(float dt)
+    {
+        PlaceOnMesh();
+        desired = Vector3.Zero;
+        velocityValue = Vector3.Zero;
+        if (!onMesh) return;
+        if (hasPath && autoRepath && plannedVersion != NavigationSystem.Instance.Version && !linkData.valid)
+        {
+            if (!SetDestination(targetPosition)) return;
+        }
+        if (hasPath && !isStopped && !linkData.valid && dt > 0f)
+        {
+            Steer(dt);
+            velocityValue = desired;
+        }
+    }
+
     private void Steer(float dt)
     {
         var corners = currentPath.cornerList;
-        while (nextCorner < corners.Count - 1 && Flat(corners[nextCorner] - simPosition).Length() <= CornerReach)
+        // A body moved by physics passes near a corner, seldom through it.
+        var reach = planOnly ? PlanOnlyReach : CornerReach;
+        while (nextCorner < corners.Count - 1 && Flat(corners[nextCorner] - simPosition).Length() <= reach)
         {
             if (ReachLink()) return;
             nextCorner++;

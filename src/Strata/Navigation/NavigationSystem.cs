@@ -47,6 +47,9 @@ internal sealed class NavigationSystem : EngineSystem
     /// <summary>Rises whenever walkability changes (bake, carving, links), so agents plan again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Rises with every bake (and engine reset), so what was measured on an earlier mesh can tell it is stale.</summary>
+    public int BakeVersion { get; private set; }
+
     /// <inheritdoc />
     protected internal override void Reset()
     {
@@ -58,11 +61,13 @@ internal sealed class NavigationSystem : EngineSystem
         Grid = null;
         linksDirty = true;
         Version++;
+        BakeVersion++;
     }
 
     public void SetGrid(NavGrid grid)
     {
         Grid = grid;
+        BakeVersion++;
         foreach (var o in obstacles)
         {
             o.carvedCells.Clear();

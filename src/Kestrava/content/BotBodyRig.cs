@@ -1,0 +1,108 @@
+using Netrion;
+using Wayfold;
+
+namespace Vexo.Content;
+
+/// <summary>
+/// Builds the bot body: the participant, brain, body, stream and navigation agent on a rigid capsule, a boxy
+/// figure in street clothes (never the sides' blue or red) posed from the animator, a blob shadow, and a
+/// two-box ragdoll that takes the figure's place at death.
+/// </summary>
+public static class BotBodyRig
+{
+    /// <summary>Animator state names of the body.</summary>
+    public const string LocomotionState = "Locomotion";
+
+    private const float Radius = 0.3f;
+    private const float Mass = 70f;
+    // Walking is 0.2 of this, running about all of it.
+    private const float MoveSpeed = 5f;
+    private const float RotateSpeed = 6f;
+    // The agent only plans; its speed just has to keep the wished velocity above the re-target threshold.
+    private const float AgentSpeed = 1.5f;
+    private const float StepCycleSeconds = 1f;
+    private const float RagdollTilt = 8f;
+
+    /// <summary>What the running bot's rays steer round: buildings, props, cars and people.</summary>
+    public const int AvoidMask = (1 << CityLayers.Building) | (1 << CityLayers.Prop) | (1 << CityLayers.Car)
+        | (1 << CityLayers.Player) | (1 << CityLayers.NetworkPlayer) | (1 << CityLayers.Opponent);
+
+    /// <summary>The bot's root, built, not yet woken, when it comes from a template.</summary>
+    public static GameObject Build()
+    {
+        var root = new GameObject(BotBodyTemplate.Name);
+        var view = root.AddComponent<NetrionView>();
+        view.Takeable = true;
+        var rigid = root.AddComponent<Rigidbody>();
+        rigid.mass = Mass;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = Radius;
+        var source = root.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.minDistance = 2f;
+        source.maxDistance = 40f;
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.planOnly = true;
+        agent.areaMask = AIManager.AreaMask;
+        agent.speed = AgentSpeed;
+        agent.radius = Radius;
+        agent.stoppingDistance = NavMeshAgent.PlanOnlyReach;
+        agent.height = StatesManager.CapsuleHeight;
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller();
+
+        var shadow = BotFigure.Shadow(root.transform, StatesManager.ShadowName);
+        var figure = BotFigure.Build(root.transform, animator);
+        var ragdoll = BotFigure.Ragdoll(root.transform, figure.Outfit, RagdollTilt);
+
+        root.AddComponent<MockPlayer>();
+        var states = root.AddComponent<StatesManager>();
+        states.stats = new StatesManager.ControllerStats { moveSpeed = MoveSpeed, sprintSpeed = MoveSpeed, rotateSpeed = RotateSpeed };
+        states.anim = animator;
+        states.activeModel = figure.Model;
+        states.root = ragdoll;
+        states.shadow = shadow;
+        states.rigid = rigid;
+        states.controllerCollider = capsule;
+        states.cc = capsule;
+        states.source = source;
+        states.footstepAudio = BotSounds.Footsteps;
+        states.screamAudio = BotSounds.Screams;
+        states.deathAudio = BotSounds.Deaths;
+        var brain = root.AddComponent<AIManager>();
+        brain.navAgent = agent;
+        brain.states = states;
+        brain.netrionView = view;
+        brain.avoidObjectMask = AvoidMask;
+        states.aiManager = brain;
+        var citizen = root.AddComponent<NetworkCitizen>();
+        citizen.aiManager = brain;
+        view.ObservedComponents.Add(citizen);
+        figure.Outfit.Wear(root.AddComponent<BotOutfit>());
+        return root;
+    }
+
+    /// <summary>
+    /// The body's controller: the shared parameter set, "CarStatus" and "DriveCar", a looping walk that calls
+    /// "Footstep" for each foot, and the seated "Drive Car".
+    /// </summary>
+    private static AnimatorController Controller()
+    {
+        var controller = new AnimatorController("Bot");
+        foreach (var name in new[] { "vertical", "horizontal", "damageRandom", "deathRandom", "punchRandom", "CarStatus" })
+            controller.AddParameter(name, AnimatorControllerParameterType.Float);
+        foreach (var name in new[] { "crouch", "aiming", "sprint", "punch", "Flame", "Falling", "Water", "DriveCar" })
+            controller.AddParameter(name, AnimatorControllerParameterType.Bool);
+        controller.AddParameter("weaponType", AnimatorControllerParameterType.Int);
+        foreach (var name in new[] { "damage", "death" }) controller.AddParameter(name, AnimatorControllerParameterType.Trigger);
+        var layer = controller.layers[0];
+        var locomotion = layer.AddState(LocomotionState, StepCycleSeconds);
+        locomotion.loop = true;
+        locomotion.AddEvent(0.3f, nameof(StatesManager.Footstep));
+        locomotion.AddEvent(0.8f, nameof(StatesManager.Footstep));
+        var seated = layer.AddState(AIManager.DriveCarState);
+        seated.loop = true;
+        return controller;
+    }
+}
