@@ -1,4 +1,5 @@
 using Netrion;
+using Wayfold;
 
 namespace Vexo;
 
@@ -18,6 +19,8 @@ public class MockPlayer : Dusktown.Player
 
     /// <summary>The car the bot sits in, or none.</summary>
     public VehicleManager? Car;
+    /// <summary>The bot's brain; found on the bot when unset.</summary>
+    public AIManager? ai;
 
     private readonly OwnerTrail controllerTrail = new();
     private NetrionView? view;
@@ -51,7 +54,23 @@ public class MockPlayer : Dusktown.Player
 
     private bool isMine => netrionView is not { } botView || botView.IsMine;
 
+    protected override void Awake()
+    {
+        if (ai is null) ai = GetComponent<AIManager>();
+    }
+
+    protected override void OnEnable() => EventManager.onDanger += OnDanger;
+
+    protected override void OnDisable() => EventManager.onDanger -= OnDanger;
+
     protected override void Start() => controllerTrail.Observe(netrionView);
+
+    /// <summary>A danger nearby: the bot this client runs flees it when on foot and close enough.</summary>
+    public void OnDanger(Transform position)
+    {
+        if (isDead || !isMine || Car is not null || ai is null || !position.IsAlive()) return;
+        ai.RunFromNear(position);
+    }
 
     /// <summary>Seats the bot as the driver of the car of that view.</summary>
     [NetrionRPC]
@@ -72,6 +91,7 @@ public class MockPlayer : Dusktown.Player
         Car = car;
         car.Player = this;
         SetPosition(car.BotHolder, car.DriverPosition + new Vector3(0f, SeatLift, 0f), car.DriverRotation);
+        if (ai is not null) ai.Init(car.transform);
     }
 
     /// <summary>Puts the bot out at its car's exit point; whoever runs the bot or drives its car may.</summary>
@@ -90,6 +110,7 @@ public class MockPlayer : Dusktown.Player
         var exit = car.ExitPoint is not null ? car.ExitPoint.position : car.transform.position;
         SetPosition(null, exit, Quaternion.Identity);
         if (ReferenceEquals(car.Player, this)) car.Player = null;
+        if (ai is not null) ai.FastOut(position);
     }
 
     /// <summary>
@@ -112,6 +133,7 @@ public class MockPlayer : Dusktown.Player
         var wasInCar = IsInCar;
         isDead = true;
         if (wasInCar && Car is not null && Car.IsAlive() && isMine) Car.OnExit(false);
+        if (ai is not null && ai.states is not null && !ai.states.states.isDead) ai.states.OnDeath();
         Invoke(nameof(NetrionDestroy), RemoveDelay);
         IsInCar = false;
     }
@@ -133,6 +155,6 @@ public class MockPlayer : Dusktown.Player
         if (!runsIt) return;
         removed = true;
         botView.Client!.Destroy(botView);
-        if (botView.Client.IsMasterClient) botView.Client.CurrentRoom.SetCitizenAmount(botView.Client.CurrentRoom.GetCitizenAmount() - 1);
+        if (botView.Client.IsMasterClient) CreateAI.CountCitizenRemoved(botView.Client.CurrentRoom);
     }
 }
