@@ -294,8 +294,7 @@ public class AIVehicle : Behaviour
         AIControl();
         if (nextNode is not null)
         {
-            var local = transform.InverseTransformPoint(nextNode.position);
-            targetAngle = Math.Clamp(MathF.Atan2(local.X + widthDistance, local.Z) * Mathf.Rad2Deg + raycastSteer, -MaxTargetAngle, MaxTargetAngle);
+            targetAngle = TargetAngle(transform.InverseTransformPoint(nextNode.position), widthDistance, raycastSteer);
         }
         car.steerInput = Math.Clamp(AISteer, -1f, 1f) * car.direction;
     }
@@ -334,7 +333,7 @@ public class AIVehicle : Behaviour
         {
             car.direction = 1;
             car.brakeInput = 0f;
-            car.gasInput = GasFactor(car) * Mathf.Clamp01(Mathf.Lerp(10f, 0f, car.speed / maxSpeed));
+            car.gasInput = GasInput(car.speed, maxSpeed, car.changingGear);
             return;
         }
         if (stopTimer >= StopTimerThrashold) car.direction = -1;
@@ -342,8 +341,16 @@ public class AIVehicle : Behaviour
         car.gasInput = NoGasInput;
     }
 
-    private static float GasFactor(Vekra_CarControllerV3 car) =>
-        car.changingGear ? NoGasInput : car.speed < SpeedThrashold ? MaxGasInput : MediumGasInput;
+    /// <summary>The gas at a speed, km/h: full up to 90 % of the top speed, falling to 0 at it; less from town speed, none while shifting.</summary>
+    internal static float GasInput(float speed, float maxSpeed, bool changingGear)
+    {
+        var factor = changingGear ? NoGasInput : speed < SpeedThrashold ? MaxGasInput : MediumGasInput;
+        return factor * Mathf.Clamp01(Mathf.Lerp(10f, 0f, speed / maxSpeed));
+    }
+
+    /// <summary>Degrees to steer for a target in the car's frame, kept the lane offset to its right, plus the obstacle term; within ±100.</summary>
+    internal static float TargetAngle(Vector3 local, float widthDistance, float raycastSteer) =>
+        Math.Clamp(MathF.Atan2(local.X + widthDistance, local.Z) * Mathf.Rad2Deg + raycastSteer, -MaxTargetAngle, MaxTargetAngle);
 
     /// <summary>The four feeler rays in order; each one that misses wipes what those before it found, the reverse state and its wait survive.</summary>
     private void CastFeelers()
