@@ -37,6 +37,8 @@ public static class BotBodyRig
         rigid.mass = Mass;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = Radius;
+        // The body is driven by its velocity; without friction its round foot rides up kerbs instead of sticking.
+        capsule.friction = 0f;
         var source = root.AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.spatialBlend = 1f;
