@@ -46,8 +46,10 @@ public class CreateAI : Behaviour
 
     private kx_NetrionCallbacks? subscribedRelay;
 
-    /// <summary>The scene's spawner.</summary>
-    public static CreateAI? Instance { get; private set; }
+    private static readonly SceneSingleton<CreateAI> instance = new();
+
+    /// <summary>The scene's spawner: the first to wake.</summary>
+    public static CreateAI? Instance => instance.Current;
 
     /// <summary>The master's count of traffic cars in the room.</summary>
     public int CarsCount { get; private set; }
@@ -81,12 +83,11 @@ public class CreateAI : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive() && !ReferenceEquals(Instance, this))
+        if (!instance.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         nodes = paths is not null ? paths.GetComponentsInChildren<Node>().ToList() : new List<Node>();
         allNodes = new List<INode>(nodes);
         if (ways is not null) allNodes.AddRange(ways.GetComponentsInChildren<WaysControl>());
@@ -240,14 +241,14 @@ public class CreateAI : Behaviour
     /// <summary>On the master: one traffic car less in the room, counted by the scene's spawner, else on the room's count.</summary>
     public static void CountCarRemoved(Room? room)
     {
-        if (Instance is not null && Instance.IsAlive()) Instance.ChangeCounts(-1, 0);
+        if (Instance is { } spawner) spawner.ChangeCounts(-1, 0);
         else room.SetCarsAmount(room.GetCarsAmount() - 1);
     }
 
     /// <summary>On the master: one bot less in the room, counted by the scene's spawner, else on the room's count.</summary>
     public static void CountCitizenRemoved(Room? room)
     {
-        if (Instance is not null && Instance.IsAlive()) Instance.ChangeCounts(0, -1);
+        if (Instance is { } spawner) spawner.ChangeCounts(0, -1);
         else room.SetCitizenAmount(room.GetCitizenAmount() - 1);
     }
 
