@@ -241,7 +241,12 @@ public sealed class DeviceAgent : IDevice
 
     private void ApplyTrafficLimits()
     {
-        foreach (var spawner in Object.FindObjectsOfType<CreateAI>()) (spawner.maxCars, spawner.maxCitizens) = trafficLimits;
+        // Without traffic the spawner is off, as on a map without one: it would otherwise replace any car removed.
+        foreach (var spawner in Object.FindObjectsOfType<CreateAI>(true))
+        {
+            (spawner.maxCars, spawner.maxCitizens) = trafficLimits;
+            spawner.enabled = trafficLimits != (0, 0);
+        }
     }
 
     private static int DriverOf(VehicleManager car) =>

@@ -9,9 +9,6 @@ namespace Vexo.Content;
 /// </summary>
 internal sealed class TrafficBuilder : IMapSceneBuilder
 {
-    /// <summary>The name of the city's place that holds the road paths ("paths") and junctions ("ways").</summary>
-    public const string PlaceName = "CreateAI";
-
     /// <summary>Traffic cars and bots (their drivers included) per map; a map not listed has none.</summary>
     private static readonly Dictionary<string, (int Cars, int Citizens)> Limits = new()
     {
@@ -23,10 +20,12 @@ internal sealed class TrafficBuilder : IMapSceneBuilder
     {
         var body = BotBodyTemplate.Register();
         TrafficCarTemplates.Register(BotBodyTemplate.Name);
-        var place = GameObject.Find(PlaceName) ?? throw new InvalidOperationException($"The city has no place \"{PlaceName}\" for its traffic.");
+        // The scene is still being built, so its objects are looked up among its roots rather than found.
+        var place = context.ControllerObject.scene.GetRootGameObjects().FirstOrDefault(go => go.name == RoadGraphScene.RootName)
+            ?? throw new InvalidOperationException($"The city has no place \"{RoadGraphScene.RootName}\" for its traffic.");
         var spawner = place.AddComponent<CreateAI>();
-        spawner.paths = place.transform.Find("paths")?.gameObject;
-        spawner.ways = place.transform.Find("ways")?.gameObject;
+        spawner.paths = place.transform.Find(RoadGraphScene.PathsName)?.gameObject;
+        spawner.ways = place.transform.Find(RoadGraphScene.WaysName)?.gameObject;
         spawner.nodeMask = CityLayers.NodeMask;
         spawner.trafficCars = Resources.Load<CarSettings>(TrafficCarTemplates.Catalogue);
         spawner.citizens = new PrefabHolder { prefabs = { body.Prefab } };

@@ -100,6 +100,9 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
 
     private bool IsGone => !this.IsAlive() || !gameObject.activeInHierarchy;
 
+    // A bot's seating is announced like a driver's elsewhere, but a bot at the wheel is thrown out, not waited for.
+    private bool PersonDrivesElsewhere => RemoteInVehicle && Driver is not MockPlayer;
+
     protected override void Awake()
     {
         carController = Car.controller;
@@ -194,7 +197,7 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     public void InOut()
     {
         if (IsPlayerIn) OnExit(false);
-        else if (LocalOnTrigger && !RemoteInVehicle) OnEnter();
+        else if (LocalOnTrigger && !PersonDrivesElsewhere) OnEnter();
     }
 
     /// <summary>
@@ -204,7 +207,7 @@ public class VehicleManager : kx_NetrionHelper, IVehicleContact
     public void OnEnter()
     {
         if (PlayerToSeat is not { } seated || !seated.IsAlive() || IsGone) return;
-        if (seated is HumanPlayer && (RemoteInVehicle || Driver is HumanPlayer)) return;
+        if (seated is HumanPlayer && (PersonDrivesElsewhere || Driver is HumanPlayer)) return;
         // A person takes and holds the car's view first: the others then take the bot's exit from him, and
         // nobody else can take the car from under him while he drives.
         if (seated is HumanPlayer) view?.TakeAndHold();

@@ -51,12 +51,14 @@ public sealed class TrafficDeviceTests
         foreach (var car in a.Cars())
         {
             var copy = b.Cars().Single(c => c.ViewId == car.ViewId);
+            // A car at town speed, 7 m/s, behind the same stream and its own smoothing.
             Assert.True(Vector3.Distance(car.Position, copy.Position) < 4f, $"B's copy of car {car.ViewId} is at {copy.Position}, the car at {car.Position}");
         }
         foreach (var bot in a.BotsSeen().Where(x => !x.InCar))
         {
             var copy = b.BotsSeen().Single(x => x.ViewId == bot.ViewId);
-            Assert.True(Vector3.Distance(bot.Position, copy.Position) < 1.5f, $"B's copy of bot {bot.ViewId} is at {copy.Position}, the bot at {bot.Position}");
+            // A running bot does 5 m/s; its copy eases at 5 a second behind a stream of 10 a second: up to 2 m plus the transport.
+            Assert.True(Vector3.Distance(bot.Position, copy.Position) < 2.5f, $"B's copy of bot {bot.ViewId} is at {copy.Position}, the bot at {bot.Position}");
         }
 
         b.ForgeRoomCount("CarsAmount", -1000);
@@ -81,8 +83,15 @@ public sealed class TrafficDeviceTests
             return b.GetInShown;
         }, 600), "B is not offered the traffic car");
         b.PressGetIn();
+        // The door takes a second; the car may still creep meanwhile, and he keeps up with it.
+        Assert.True(room.StepUntil(() =>
+        {
+            if (!b.Cars().Single(c => c.ViewId == car).LocalInVehicle) b.StandBy(car);
+            return b.Cars().Single(c => c.ViewId == car).LocalInVehicle;
+        }, 300), "the press did not seat B");
         Assert.True(room.StepUntil(() => new[] { a, b }.All(d => d.Cars().Single(c => c.ViewId == car).Driver == b.ActorNumber
-            && !d.BotsSeen().Single(x => x.ViewId == driver).InCar), 600), "the bot is not out with B at the wheel everywhere");
+            && !d.BotsSeen().Single(x => x.ViewId == driver).InCar), 600),
+            $"the bot is not out with B at the wheel everywhere: {string.Join("; ", new[] { a, b }.Select(d => $"{d.Cars().Single(c => c.ViewId == car)} {d.BotsSeen().Single(x => x.ViewId == driver)}"))}");
 
         a.LeaveRoom();
         Assert.True(room.StepUntil(() => b.IsMaster, 600), "B did not take the master's role");
