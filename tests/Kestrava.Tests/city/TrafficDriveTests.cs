@@ -29,6 +29,38 @@ public sealed class TrafficDriveTests : GameTest
     }
 
     [Fact]
+    public void AtADeadEndTheCarTurnsBackAlongItsRoad()
+    {
+        var traffic = new TrafficFixture(Host);
+        var driver = traffic.Car(1011);
+        var visited = new List<int>();
+        var back = CarPhysicsFixture.StepUntil(Host, () =>
+        {
+            if (visited.Count == 0 || visited[^1] != driver.CurrentNodeID) visited.Add(driver.CurrentNodeID);
+            return driver.CurrentNodeID == 1012 && visited.Contains(3);
+        }, 90f);
+        Assert.True(back < 90f, $"visited {string.Join(", ", visited)}, at {driver.transform.position}");
+        Assert.Equal(new[] { 1012, 1013, 1014, 3, 1014, 1013, 1012 }, visited.SkipWhile(id => id == 1011));
+        Assert.Equal(WayMove.Right, driver.wayMove);
+    }
+
+    [Fact]
+    public void WhenAPersonTakesTheCarTheDriverLetsGoOfIt()
+    {
+        var traffic = new TrafficFixture(Host);
+        var driver = traffic.Car();
+        Host.StepSeconds(1f);
+        var car = driver.vehicleManager!;
+        traffic.Seat.StandBy(car);
+        traffic.Seat.GetIn();
+        Assert.IsType<HumanPlayer>(car.Player);
+        Assert.False(driver.Drives);
+        var (current, feelers) = (driver.CurrentNodeID, driver.timeSinceLastDetectUpdate);
+        Host.StepSeconds(1f);
+        Assert.Equal((current, feelers), (driver.CurrentNodeID, driver.timeSinceLastDetectUpdate));
+    }
+
+    [Fact]
     public void AWallCloseAheadMakesTheCarWaitThenBrakeThreeSecondsThenBackAway()
     {
         var traffic = new TrafficFixture(Host);
