@@ -257,7 +257,7 @@ public class AIVehicle : Behaviour
 
     protected override void Start()
     {
-        if (!NetrionNetwork.IsMasterClient || vehicleManager is null || drivers is not { prefabs.Count: > 0 }) return;
+        if (drivers is not { prefabs.Count: > 0 } || vehicleManager is null || !NetrionNetwork.IsMasterClient) return;
         var template = drivers.GetRandom();
         var body = NetrionNetwork.InstantiateRoomObject(template.SourceTemplate?.Name ?? template.name, transform.position, transform.rotation, 0);
         if (body?.GetComponent<MockPlayer>() is not { } bot) return;
