@@ -68,7 +68,7 @@ public sealed class RoadGraphTests : GameTest
         Assert.All(twoWay, n => Assert.Equal(Node.TwoWay, n.mode));
         Assert.All(oneWay, n => Assert.Equal(Node.OneWay, n.mode));
         Assert.All(beyond, n => Assert.Equal("Custom", n.mode));
-        Assert.Equal(twoWay[0].transform, twoWay[0].transform.parent.GetComponent<VehiclePath>()!.firstNode);
+        Assert.Equal(twoWay[0].transform, twoWay[0].transform.parent!.GetComponent<VehiclePath>()!.firstNode);
         Assert.Same(beyond[0], start.waysConnected[2]);
         Assert.Null(start.waysConnected[3]);
     }
@@ -138,7 +138,7 @@ public sealed class RoadGraphTests : GameTest
         paths.transform.SetParent(root.transform, false);
         ways.transform.SetParent(root.transform, false);
         var road = Road("Road-4", 3);
-        road[0].transform.parent.SetParent(paths.transform, false);
+        road[0].transform.parent!.SetParent(paths.transform, false);
         var junction = Junction("J-41");
         junction.transform.SetParent(ways.transform, false);
         root.SetActive(false);

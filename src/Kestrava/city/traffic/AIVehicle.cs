@@ -257,7 +257,7 @@ public class AIVehicle : Behaviour
 
     protected override void Start()
     {
-        if (!NetrionNetwork.IsMasterClient || vehicleManager is null || drivers is not { prefabs.Count: > 0 }) return;
+        if (drivers is not { prefabs.Count: > 0 } || vehicleManager is null || !NetrionNetwork.IsMasterClient) return;
         var template = drivers.GetRandom();
         var body = NetrionNetwork.InstantiateRoomObject(template.SourceTemplate?.Name ?? template.name, transform.position, transform.rotation, 0);
         if (body?.GetComponent<MockPlayer>() is not { } bot) return;
@@ -336,9 +336,23 @@ public class AIVehicle : Behaviour
             car.gasInput = GasInput(car.speed, maxSpeed, car.changingGear);
             return;
         }
-        if (stopTimer >= StopTimerThrashold) car.direction = -1;
-        car.brakeInput = 1f;
         car.gasInput = NoGasInput;
+        if (stopTimer >= StopTimerThrashold)
+        {
+            car.direction = -1;
+            car.brakeInput = 1f;
+        }
+        else if (MathF.Abs(car.speed) < Vekra_CarControllerV3.StoppedSpeed)
+        {
+            // The automatic gearbox takes a brake held at rest for reverse, so a car that only means to stand holds the handbrake.
+            car.direction = 1;
+            car.brakeInput = 0f;
+            car.handbrakeInput = 1f;
+        }
+        else
+        {
+            car.brakeInput = 1f;
+        }
     }
 
     /// <summary>The gas at a speed, km/h: full up to 90 % of the top speed, falling to 0 at it; less from town speed, none while shifting.</summary>
