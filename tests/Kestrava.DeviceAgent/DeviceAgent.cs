@@ -3,6 +3,7 @@ using Netrion;
 using Strata.UI;
 using Vexo;
 using Vexo.Content;
+using Wayfold;
 
 namespace Kestrava.Devices;
 
@@ -15,6 +16,7 @@ public sealed class DeviceAgent : IDevice
     private readonly List<string> events = new();
     private string name = "";
     private Template? lootTemplate;
+    private (int Cars, int Citizens) trafficLimits;
 
     public Assembly Engine => typeof(HeadlessHost).Assembly;
 
@@ -31,6 +33,8 @@ public sealed class DeviceAgent : IDevice
             bot.AddComponent<MockPlayer>().team = Team.Police;
             return bot;
         });
+        // The limits are set on the spawner after the map's objects wake and before they start.
+        SceneManager.sceneLoaded += (_, _) => ApplyTrafficLimits();
         EventManager.onKillRemote += () => events.Add("KillRemote");
         EventManager.onKillOtherByGun += () => events.Add("KillOtherByGun");
         EventManager.onKillOtherByCar += team => events.Add("KillOtherByCar " + team);
@@ -209,6 +213,22 @@ public sealed class DeviceAgent : IDevice
 
     public int RoomCarsAmount => NetrionNetwork.CurrentRoom.GetCarsAmount();
 
+    public int RoomCitizenAmount => NetrionNetwork.CurrentRoom.GetCitizenAmount();
+
+    public void LimitTraffic(int maxCars, int maxCitizens)
+    {
+        trafficLimits = (maxCars, maxCitizens);
+        ApplyTrafficLimits();
+    }
+
+    public (int Cars, int Bots) SceneTraffic => (Object.FindObjectsOfType<VehicleManager>().Length, Object.FindObjectsOfType<AIManager>().Length);
+
+    public IReadOnlyList<BotSeen> BotsSeen() => Object.FindObjectsOfType<MockPlayer>()
+        .Select(b => new BotSeen(b.netrionView!.ViewId, b.netrionView.OwnerActorNr, b.transform.position, b.IsInCar, b.IsDead))
+        .ToList();
+
+    public void ForgeRoomCount(string key, int value) => NetrionNetwork.CurrentRoom.Send(key, value);
+
     public void ForgeVehicleHealth(int carViewId, int change) =>
         CarOf(carViewId).netrionView!.RPC("SetVehicleHealth", RpcTarget.All, change, ActorNumber, (byte)DamageType.Gun);
 
@@ -217,6 +237,11 @@ public sealed class DeviceAgent : IDevice
         NetrionNetwork.Disconnect();
         host.Step();
         Runtime.Reset();
+    }
+
+    private void ApplyTrafficLimits()
+    {
+        foreach (var spawner in Object.FindObjectsOfType<CreateAI>()) (spawner.maxCars, spawner.maxCitizens) = trafficLimits;
     }
 
     private static int DriverOf(VehicleManager car) =>

@@ -174,4 +174,19 @@ public interface IDevice : IDisposable
 
     /// <summary>The room's car count as this device last knows it.</summary>
     int RoomCarsAmount { get; }
+
+    /// <summary>The room's bot count as this device last knows it.</summary>
+    int RoomCitizenAmount { get; }
+
+    /// <summary>Sets the traffic spawner's limits of cars and bots for every map this device opens from now on (none by default).</summary>
+    void LimitTraffic(int maxCars, int maxCitizens);
+
+    /// <summary>What this device's scene holds of the traffic: car managers and bot brains.</summary>
+    (int Cars, int Bots) SceneTraffic { get; }
+
+    /// <summary>The bots this device shows, with their views.</summary>
+    IReadOnlyList<BotSeen> BotsSeen();
+
+    /// <summary>Writes an int room property, as a hostile peer could.</summary>
+    void ForgeRoomCount(string key, int value);
 }

@@ -13,6 +13,7 @@ internal sealed class SpawningBuilder : IMapSceneBuilder
     {
         var person = PersonTemplate.Register();
         CarTemplates.Register();
+        TrafficCarTemplates.Register();
         var places = context.SpawnPlaces;
         places.gameObject.AddComponent<Netrion.NetrionView>().ViewId = SpawnViewId;
         var spawnManager = places.gameObject.AddComponent<SpawnManager>();

@@ -228,7 +228,6 @@ public class CarHealth : kx_NetrionHelper, IDamageable
     {
         if (removalCounted || !IsMaster) return;
         removalCounted = true;
-        var room = Client.CurrentRoom;
-        room.SetCarsAmount(room.GetCarsAmount() - 1);
+        Wayfold.CreateAI.CountCarRemoved(Client.CurrentRoom);
     }
 }

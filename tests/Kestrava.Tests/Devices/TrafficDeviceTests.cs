@@ -1,0 +1,103 @@
+using Kestrava.Devices;
+
+namespace Kestrava.Tests;
+
+public sealed class TrafficDeviceTests
+{
+    private const int MaxCars = 3;
+    private const int MaxCitizens = 5;
+    // Three cars a second apart, then their three drivers and two pedestrians: the room is full after about 5 s.
+    private const int FillFrames = 60 * 30;
+    // The periodic check runs every 10 s.
+    private const int CheckFrames = 60 * 12;
+
+    /// <summary>Two devices in one downtown room, both with the traffic limits set; the first is the master.</summary>
+    private static (DeviceRoom Room, IDevice A, IDevice B) TrafficMatch()
+    {
+        var room = new DeviceRoom();
+        var devices = new[] { room.Add("A"), room.Add("B") };
+        foreach (var device in devices) device.LimitTraffic(MaxCars, MaxCitizens);
+        Assert.True(room.StepUntil(() => devices.All(d => d.InLobby)), "the devices did not reach the lobby");
+        devices[0].QuickPlay(0);
+        Assert.True(room.StepUntil(() => devices[0].People().Count == 1), "A did not get into a match");
+        devices[1].QuickPlay(60);
+        Assert.True(room.StepUntil(() => devices.All(d => d.People().Count == 2)), "B did not join A");
+        return (room, devices[0], devices[1]);
+    }
+
+    private static void AssertFull(DeviceRoom room, IDevice master, params IDevice[] devices)
+    {
+        Assert.True(room.StepUntil(() => master.SceneTraffic == (MaxCars, MaxCitizens), FillFrames),
+            $"the master's scene holds {master.SceneTraffic} of {(MaxCars, MaxCitizens)}");
+        Assert.True(room.StepUntil(() => devices.All(d => (d.RoomCarsAmount, d.RoomCitizenAmount) == (MaxCars, MaxCitizens)), 600),
+            $"the room's counts read {string.Join(", ", devices.Select(d => (d.RoomCarsAmount, d.RoomCitizenAmount)))}");
+        Assert.All(devices, d => Assert.Equal(MaxCars, d.Cars().Count(c => c.BotDriven)));
+    }
+
+    [Fact]
+    public void TheMasterFillsTheRoomToItsLimitsTheOtherDeviceFollowsEveryCarAndBotAndABogusCountIsPutRight()
+    {
+        var (room, a, b) = TrafficMatch();
+        using var _ = room;
+        AssertFull(room, a, a, b);
+        Assert.Equal((MaxCars, MaxCitizens), b.SceneTraffic);
+        Assert.All(a.BotsSeen(), bot => Assert.Contains(bot.Owner, new[] { 0, a.ActorNumber }));
+
+        // Every car and bot moves on the master, and B's copies keep close behind.
+        var start = a.Cars().ToDictionary(c => c.ViewId, c => c.Position);
+        room.Step(60 * 8);
+        var moved = a.Cars().Count(c => Vector3.Distance(c.Position, start[c.ViewId]) > 5f);
+        Assert.True(moved == MaxCars, $"only {moved} of {MaxCars} cars drove on");
+        foreach (var car in a.Cars())
+        {
+            var copy = b.Cars().Single(c => c.ViewId == car.ViewId);
+            Assert.True(Vector3.Distance(car.Position, copy.Position) < 4f, $"B's copy of car {car.ViewId} is at {copy.Position}, the car at {car.Position}");
+        }
+        foreach (var bot in a.BotsSeen().Where(x => !x.InCar))
+        {
+            var copy = b.BotsSeen().Single(x => x.ViewId == bot.ViewId);
+            Assert.True(Vector3.Distance(bot.Position, copy.Position) < 1.5f, $"B's copy of bot {bot.ViewId} is at {copy.Position}, the bot at {bot.Position}");
+        }
+
+        b.ForgeRoomCount("CarsAmount", -1000);
+        Assert.True(room.StepUntil(() => a.RoomCarsAmount == -1000, 120), "the forged count did not arrive");
+        Assert.True(room.StepUntil(() => new[] { a, b }.All(d => d.RoomCarsAmount == MaxCars), CheckFrames), "the master did not put its count back");
+        Assert.Equal(MaxCars, a.SceneTraffic.Cars);
+    }
+
+    [Fact]
+    public void APlayerTakesATrafficCarFromItsBotAndANewMasterTakesTheTrafficOverAndRecounts()
+    {
+        var (room, a, b) = TrafficMatch();
+        using var _ = room;
+        AssertFull(room, a, a, b);
+
+        var car = a.Cars().First(c => c.BotDriven).ViewId;
+        var driver = a.BotsSeen().OrderBy(x => Vector3.Distance(x.Position, a.Cars().Single(c => c.ViewId == car).Position)).First(x => x.InCar).ViewId;
+        // The car brakes for a person close by; he keeps stepping to its door until he is offered the seat.
+        Assert.True(room.StepUntil(() =>
+        {
+            b.StandBy(car);
+            return b.GetInShown;
+        }, 600), "B is not offered the traffic car");
+        b.PressGetIn();
+        Assert.True(room.StepUntil(() => new[] { a, b }.All(d => d.Cars().Single(c => c.ViewId == car).Driver == b.ActorNumber
+            && !d.BotsSeen().Single(x => x.ViewId == driver).InCar), 600), "the bot is not out with B at the wheel everywhere");
+
+        a.LeaveRoom();
+        Assert.True(room.StepUntil(() => b.IsMaster, 600), "B did not take the master's role");
+        Assert.True(room.StepUntil(() => b.Cars().Where(c => c.ViewId != car).All(c => c.Owner == b.ActorNumber && c.BotDriven), 600),
+            "B did not take the bot-driven cars over");
+        var scene = b.SceneTraffic;
+        Assert.True(room.StepUntil(() => (b.RoomCarsAmount, b.RoomCitizenAmount) == b.SceneTraffic, 120),
+            $"B counts {(b.RoomCarsAmount, b.RoomCitizenAmount)} against its scene's {b.SceneTraffic}");
+        Assert.Equal((MaxCars, MaxCitizens), scene);
+
+        // The bots walk on under the new master.
+        var walkers = b.BotsSeen().Where(x => !x.InCar && !x.Dead).ToDictionary(x => x.ViewId, x => x.Position);
+        var cars = b.Cars().Where(c => c.BotDriven).ToDictionary(c => c.ViewId, c => c.Position);
+        room.Step(60 * 8);
+        Assert.Contains(b.BotsSeen(), x => walkers.TryGetValue(x.ViewId, out var was) && Vector3.Distance(was, x.Position) > 1f);
+        Assert.All(b.Cars().Where(c => cars.ContainsKey(c.ViewId)), c => Assert.True(Vector3.Distance(cars[c.ViewId], c.Position) > 5f, $"car {c.ViewId} stands still"));
+    }
+}
