@@ -21,7 +21,7 @@ public static class BotBodyRig
     // The agent only plans; its speed just has to keep the wished velocity above the re-target threshold.
     private const float AgentSpeed = 1.5f;
     private const float StepCycleSeconds = 1f;
-    private const float RagdollTilt = 8f;
+    private const float RagdollTilt = 16f;
 
     /// <summary>What the running bot's rays steer round: buildings, props, cars and people.</summary>
     public const int AvoidMask = (1 << CityLayers.Building) | (1 << CityLayers.Prop) | (1 << CityLayers.Car)

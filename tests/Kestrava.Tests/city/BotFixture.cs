@@ -31,22 +31,43 @@ internal sealed class BotFixture
     public NetrionClient Owner { get; }
     public NetrionClient? Watcher { get; }
 
+    private readonly Dictionary<AIManager, AIManager> copies = new();
+
     /// <summary>A bot made by the master as a room object, settled on its feet, walking when started.</summary>
     public AIManager Bot(Vector3 position, bool start = true)
     {
         var bot = Owner.InstantiateRoomObject(BotBodyTemplate.Name, position, Quaternion.Identity)!.GetComponent<AIManager>()!;
+        if (Watcher is not null) copies[bot] = SeparateCopy(bot);
         Net.Step(10);
         if (start) bot.Init(null);
         return bot;
     }
 
     /// <summary>The watcher's copy of a bot.</summary>
-    public AIManager Copy(AIManager bot)
+    public AIManager Copy(AIManager bot) => copies[bot];
+
+    /// <summary>
+    /// Both peers share one scene here, so the copy's body goes to a layer that passes through the bot's own;
+    /// the bot's body waits for that, or the two would throw each other apart.
+    /// </summary>
+    private AIManager SeparateCopy(AIManager bot)
     {
+        var capsule = bot.GetComponent<CapsuleCollider>()!;
+        capsule.enabled = false;
         var id = bot.GetComponent<NetrionView>()!.ViewId;
         Assert.True(Net.StepUntil(() => Watcher!.FindView(id) is not null), "the copy was not created");
-        return Watcher!.FindView(id)!.GetComponent<AIManager>()!;
+        var copy = Watcher!.FindView(id)!.gameObject;
+        copy.layer = CopyLayer;
+        Physics.IgnoreLayerCollision(CopyLayer, bot.gameObject.layer);
+        // The world takes a collider's layer as it is enabled.
+        var copyCapsule = copy.GetComponent<CapsuleCollider>()!;
+        copyCapsule.enabled = false;
+        copyCapsule.enabled = true;
+        capsule.enabled = true;
+        return copy.GetComponent<AIManager>()!;
     }
+
+    private const int CopyLayer = 30;
 
     /// <summary>Whether a point stands on a pavement of the street.</summary>
     public static bool OnPavement(Vector3 point) => MathF.Abs(point.X) >= 4f - 0.3f && MathF.Abs(point.X) <= 10f + 0.3f && MathF.Abs(point.Z) <= 30f;

@@ -298,12 +298,14 @@ public sealed class AnimatorTests : EngineTest
         Assert.InRange(parts[1].localEulerAngles.Y, 1f, 70f);
     }
 
-    [Fact]
-    public void ProceduralPoseSitsWithTheLegsForwardWhileTheSeatParameterIsSet()
+    [Theory]
+    [InlineData(AnimatorControllerParameterType.Int)]
+    [InlineData(AnimatorControllerParameterType.Bool)]
+    public void ProceduralPoseSitsWithTheLegsForwardWhileTheSeatParameterIsSet(AnimatorControllerParameterType seatType)
     {
         var controller = new AnimatorController();
         controller.AddParameter("Speed", AnimatorControllerParameterType.Float);
-        controller.AddParameter("Vehicle", AnimatorControllerParameterType.Int);
+        controller.AddParameter("Vehicle", seatType);
         controller.layers[0].AddState("Move");
         var root = new GameObject("figure");
         var leg = new GameObject("leg").transform;
@@ -320,7 +322,8 @@ public sealed class AnimatorTests : EngineTest
         Host.Step(10);
         Assert.True(foot.position.Y < -0.5f, "a standing leg does not hang down");
 
-        animator.SetInteger("Vehicle", 2);
+        if (seatType == AnimatorControllerParameterType.Int) animator.SetInteger("Vehicle", 2);
+        else animator.SetBool("Vehicle", true);
         Host.Step();
         Assert.Equal(0f, pose.swing);
         Assert.Equal(0f, foot.position.Y, 3);

@@ -230,4 +230,63 @@ public sealed class NavigationTests : EngineTest
         Assert.Equal(mesh.indices.Length / 3, mesh.areas.Length);
         Assert.Contains(NavMesh.RoadArea, mesh.areas);
     }
+
+    [Fact]
+    public void APlanOnlyAgentWishesAlongItsPathFromWhereItsObjectStandsAndNeverMovesIt()
+    {
+        Street();
+        NavMesh.Bake();
+        var go = new GameObject("Bot");
+        go.transform.position = new Vector3(-7, 0.15f, -10);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.planOnly = true;
+        agent.areaMask = 1 << NavMesh.PavementArea;
+        agent.speed = 1.5f;
+        agent.stoppingDistance = NavMeshAgent.PlanOnlyReach;
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(-7, 0.15f, 10)));
+        Host.Step(30);
+        Assert.Equal(new Vector3(-7, 0.15f, -10), go.transform.position);
+        Assert.Equal(Quaternion.Identity, go.transform.rotation);
+        Near(new Vector3(0, 0, 1.5f), agent.desiredVelocity);
+
+        // Moved aside by something else, it wishes back toward the path's end from there.
+        go.transform.position = new Vector3(-9, 0.15f, 0);
+        Host.Step();
+        Near(Vector3.Normalize(new Vector3(2, 0, 10)) * 1.5f, agent.desiredVelocity);
+
+        go.transform.position = new Vector3(-7, 0.15f, 9.6f);
+        Host.Step();
+        Assert.Equal(Vector3.Zero, agent.desiredVelocity);
+    }
+
+    [Theory]
+    [InlineData(-7f, 0.15f, true)]
+    [InlineData(-3.6f, 0f, true)]
+    [InlineData(-3.4f, 0f, false)]
+    [InlineData(0f, 0f, false)]
+    public void APlanOnlyAgentIsOnTheMeshOnlyNearItsOwnAreas(float x, float y, bool onMesh)
+    {
+        Street();
+        NavMesh.Bake();
+        var go = new GameObject("Bot");
+        go.transform.position = new Vector3(x, y, 0);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.planOnly = true;
+        agent.areaMask = 1 << NavMesh.PavementArea;
+        Host.Step();
+        Assert.Equal(onMesh, agent.isOnNavMesh);
+        Assert.Equal(new Vector3(x, y, 0), go.transform.position);
+    }
+
+    [Fact]
+    public void EveryBakeRaisesTheBakeVersion()
+    {
+        Street();
+        var before = NavMesh.bakeVersion;
+        NavMesh.Bake();
+        var first = NavMesh.bakeVersion;
+        NavMesh.Bake();
+        Assert.True(before < first && first < NavMesh.bakeVersion);
+    }
 }
