@@ -34,6 +34,16 @@ public sealed class TrafficDeviceTests
         Assert.All(devices, d => Assert.Equal(MaxCars, d.Cars().Count(c => c.BotDriven)));
     }
 
+    /// <summary>
+    /// Puts the person by the car's door a little above the road: a resting person and a car at rest meet no
+    /// trigger, so he drops into its reach.
+    /// </summary>
+    private static void StepToTheDoor(IDevice person, int car)
+    {
+        person.StandBy(car);
+        person.Teleport(person.LocalView()!.Value.Body + new Vector3(0f, 0.3f, 0f));
+    }
+
     [Fact]
     public void TheMasterFillsTheRoomToItsLimitsTheOtherDeviceFollowsEveryCarAndBotAndABogusCountIsPutRight()
     {
@@ -76,17 +86,18 @@ public sealed class TrafficDeviceTests
 
         var car = a.Cars().First(c => c.BotDriven).ViewId;
         var driver = a.BotsSeen().OrderBy(x => Vector3.Distance(x.Position, a.Cars().Single(c => c.ViewId == car).Position)).First(x => x.InCar).ViewId;
-        // The car brakes for a person close by; he keeps stepping to its door until he is offered the seat.
+        // The car brakes for a person close by; he steps to its door again now and then until he is offered the seat.
+        var frame = 0;
         Assert.True(room.StepUntil(() =>
         {
-            b.StandBy(car);
+            if (frame++ % 30 == 0) StepToTheDoor(b, car);
             return b.GetInShown;
-        }, 600), "B is not offered the traffic car");
+        }, 600), $"B at {b.LocalView()?.Body} is not offered the traffic car {b.Cars().Single(c => c.ViewId == car)}");
         b.PressGetIn();
         // The door takes a second; the car may still creep meanwhile, and he keeps up with it.
         Assert.True(room.StepUntil(() =>
         {
-            if (!b.Cars().Single(c => c.ViewId == car).LocalInVehicle) b.StandBy(car);
+            if (frame++ % 30 == 0 && !b.Cars().Single(c => c.ViewId == car).LocalInVehicle) StepToTheDoor(b, car);
             return b.Cars().Single(c => c.ViewId == car).LocalInVehicle;
         }, 300), "the press did not seat B");
         Assert.True(room.StepUntil(() => new[] { a, b }.All(d => d.Cars().Single(c => c.ViewId == car).Driver == b.ActorNumber

@@ -42,7 +42,7 @@ public sealed class SpawnerTests : GameTest
 
         match.Net.Step(200);
         Assert.Contains(Logs, line => line.Contains("Crate(Clone) is not vehicle!") || line.Contains("Crate is not vehicle!"));
-        Assert.Empty(Object.FindObjectsOfType<NetrionView>().Where(v => v.name.StartsWith("Crate")));
+        Assert.DoesNotContain(Object.FindObjectsOfType<NetrionView>(), v => v.name.StartsWith("Crate"));
         Assert.Equal((0, 0), match.Room);
     }
 
