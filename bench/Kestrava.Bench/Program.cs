@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving" and "carhealth" the city's drawing and physics, the car stream, driven cars and car health. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving", "carhealth" and "traffic" the city's drawing and physics, the car stream, driven cars, car health and the room's traffic. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -24,6 +24,15 @@ internal static class Program
         if (args is ["room", ..])
         {
             RoomBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 8, args.Length > 2 ? double.Parse(args[2], inv) : 10);
+            return 0;
+        }
+        if (args is ["traffic-client", var device, var trafficPort, var cars, var citizens, var trafficSeconds])
+        {
+            return TrafficClient.Run(int.Parse(device, inv), int.Parse(trafficPort, inv), int.Parse(cars, inv), int.Parse(citizens, inv), double.Parse(trafficSeconds, inv));
+        }
+        if (args is ["traffic", ..])
+        {
+            TrafficBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 30, args.Length > 2 ? int.Parse(args[2], inv) : 40, args.Length > 3 ? double.Parse(args[3], inv) : 10);
             return 0;
         }
         if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);

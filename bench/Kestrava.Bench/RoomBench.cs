@@ -13,15 +13,7 @@ internal static class RoomBench
 {
     public static void Run(int clients, double seconds)
     {
-        using var server = StartProcess($"\"{typeof(RoomServer).Assembly.Location}\" --port 0");
-        var port = 0;
-        while (server.StandardOutput.ReadLine() is { } line)
-        {
-            if (!line.Contains("listening on", StringComparison.Ordinal)) continue;
-            port = int.Parse(line[(line.LastIndexOf(':') + 1)..], CultureInfo.InvariantCulture);
-            break;
-        }
-        _ = Task.Run(() => server.StandardOutput.ReadToEnd());
+        using var server = StartServer(out var port);
         var self = typeof(RoomBench).Assembly.Location;
         var players = new List<Process>();
         var results = new List<string>();
@@ -53,7 +45,23 @@ internal static class RoomBench
             clients, rows.Count, Mean(0) * 8 / 1000, Mean(1), Mean(2), Mean(3), Mean(4), Mean(5), Mean(6)));
     }
 
-    private static Process StartProcess(string arguments) => Process.Start(new ProcessStartInfo("dotnet", arguments)
+    /// <summary>The room server in its own process, listening on a free port.</summary>
+    internal static Process StartServer(out int port)
+    {
+        var server = StartProcess($"\"{typeof(RoomServer).Assembly.Location}\" --port 0");
+        port = 0;
+        while (server.StandardOutput.ReadLine() is { } line)
+        {
+            if (!line.Contains("listening on", StringComparison.Ordinal)) continue;
+            port = int.Parse(line[(line.LastIndexOf(':') + 1)..], CultureInfo.InvariantCulture);
+            break;
+        }
+        _ = Task.Run(() => server.StandardOutput.ReadToEnd());
+        return server;
+    }
+
+    /// <summary>A dotnet process with the given arguments, its output read by the caller.</summary>
+    internal static Process StartProcess(string arguments) => Process.Start(new ProcessStartInfo("dotnet", arguments)
     {
         RedirectStandardOutput = true,
         RedirectStandardError = true,

@@ -7,9 +7,10 @@ namespace Wayfold;
 /// <summary>
 /// The map scene's traffic and pedestrian spawner and the road graph's registry. Only the master spawns: cars
 /// first, then pedestrians, one a second at start-up, then at most one of each every <see cref="checkTime"/>.
-/// The master alone keeps the room's "CarsAmount" and "CitizenAmount": it counts what its own scene holds,
-/// changes its own count at each spawn and removal and writes it through, and puts its count back over any
-/// other value at every periodic check.
+/// The master alone keeps the room's "CarsAmount" and "CitizenAmount": it counts what its own scene holds when
+/// it starts or takes the role over, changes its own count at each spawn and removal and writes it through (so
+/// two changes within one round trip never write the same value), spawns by its own count, and puts its count
+/// back over any other value at every periodic check.
 /// </summary>
 public class CreateAI : Behaviour
 {
@@ -197,6 +198,7 @@ public class CreateAI : Behaviour
         var body = car.transform;
         if (target is not null && target.IsAlive())
         {
+            // Level, so the car lifted above the road does not pitch down at the point.
             var aim = target.position;
             body.LookAt(new Vector3(aim.X, body.position.Y, aim.Z));
         }
