@@ -12,8 +12,8 @@ internal sealed class TrafficBuilder : IMapSceneBuilder
     /// <summary>Traffic cars and bots (their drivers included) per map; a map not listed has none.</summary>
     private static readonly Dictionary<string, (int Cars, int Citizens)> Limits = new()
     {
-        [CitySpec.Downtown.Name] = (20, 50),
-        [CitySpec.Harbour.Name] = (14, 34),
+        [CitySpec.Downtown.Name] = (30, 70),
+        [CitySpec.Harbour.Name] = (20, 46),
     };
 
     public void Build(MapSceneContext context)
