@@ -61,6 +61,23 @@ public sealed class TrafficDriveTests : GameTest
     }
 
     [Fact]
+    public void ADriverTemplateThatIsNoBotIsRemovedAndTheCarStaysEmpty()
+    {
+        var traffic = new TrafficFixture(Host);
+        Template.Register("NoBot", () =>
+        {
+            var body = new GameObject("NoBot");
+            body.AddComponent<Netrion.NetrionView>();
+            return body;
+        });
+        TrafficCarTemplates.Register("NoBot");
+        var car = traffic.Seat.Client.InstantiateRoomObject(TrafficCarTemplates.Pickup, TrafficFixture.Origin, Quaternion.Identity, 0, [-1])!;
+        traffic.Seat.Net.Step(5);
+        Assert.Null(car.GetComponent<VehicleManager>()!.Player);
+        Assert.Null(GameObject.Find("NoBot"));
+    }
+
+    [Fact]
     public void AWallCloseAheadMakesTheCarWaitThenBrakeThreeSecondsThenBackAway()
     {
         var traffic = new TrafficFixture(Host);
