@@ -1,0 +1,92 @@
+using Netrion;
+using Vexo;
+using Vexo.Content;
+using Wayfold;
+
+namespace Kestrava.Tests;
+
+/// <summary>The bot participant on its real body: seated by its traffic car, put out, fleeing, dying.</summary>
+public sealed class BotParticipantTests : GameTest
+{
+    private static (VehicleManager Car, MockPlayer Driver) TrafficCar(SpawnerFixture match)
+    {
+        var car = match.Client.InstantiateRoomObject(TrafficCarTemplates.Sedan, new Vector3(120f, 0.5f, 0f), Quaternion.Identity, 0, [-1])!
+            .GetComponent<VehicleManager>()!;
+        match.Net.Step(5);
+        return (car, (MockPlayer)car.Player!);
+    }
+
+    private static MockPlayer Walker(SpawnerFixture match)
+    {
+        var bot = match.Client.InstantiateRoomObject(BotBodyTemplate.Name, new Vector3(0f, 0.3f, 0f), Quaternion.Identity)!.GetComponent<MockPlayer>()!;
+        bot.ai!.Init(null);
+        match.Net.Step(5);
+        return bot;
+    }
+
+    [Fact]
+    public void TheTrafficCarSeatsItsBotWhichRunsOffWhenPutOut()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var (car, driver) = TrafficCar(match);
+        Assert.True(driver.IsInsideVehicle);
+        Assert.Same(car, driver.Car);
+        Assert.Same(car.BotHolder, driver.transform.parent);
+        Assert.Equal(AIStates.inCar, driver.ai!.aiState);
+
+        car.OnExit(false);
+        Assert.False(driver.IsInsideVehicle);
+        Assert.Null(driver.Car);
+        Assert.Null(driver.transform.parent);
+        Assert.Equal(AIStates.run, driver.ai.aiState);
+        Assert.True(Vector3.Distance(car.ExitPoint!.position, driver.transform.position) < 0.01f);
+    }
+
+    [Fact]
+    public void ASeatInACarThatIsNotHereIsIgnoredWithAWarning()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var bot = Walker(match);
+
+        bot.netrionView!.RPC(StringConstants.RPC.GetInCar, RpcTarget.All, 9999);
+        match.Net.Step(2);
+        Assert.Contains(Logs, line => line.Contains("car 9999, which is not here"));
+        Assert.False(bot.IsInsideVehicle);
+        Assert.Equal(AIStates.walk, bot.ai!.aiState);
+    }
+
+    [Fact]
+    public void ADangerNearbyMakesABotOnFootFleeButNotOneAtTheWheel()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var (_, driver) = TrafficCar(match);
+        var walker = Walker(match);
+        var danger = new GameObject("Shot").transform;
+        danger.position = walker.transform.position + new Vector3(5f, 0f, 0f);
+        var nearCar = new GameObject("Shot by the car").transform;
+        nearCar.position = driver.transform.position + new Vector3(5f, 0f, 0f);
+
+        EventManager.OnDanger(danger);
+        EventManager.OnDanger(nearCar);
+        Assert.Equal(AIStates.run, walker.ai!.aiState);
+        Assert.Equal(AIStates.inCar, driver.ai!.aiState);
+    }
+
+    [Fact]
+    public void ABotBustedAtTheWheelIsPutOutByItsOwnerAndRemovedFiveSecondsLater()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var (car, driver) = TrafficCar(match);
+
+        driver.Busted(-1);
+        match.Net.Step(2);
+        Assert.True(driver.IsDead);
+        Assert.False(driver.IsInsideVehicle);
+        Assert.Null(car.Player);
+        Assert.True(driver.ai!.states!.states.isDead);
+        match.Net.Step(60 * 4);
+        Assert.True(driver.IsAlive());
+        match.Net.Step(65);
+        Assert.False(driver.IsAlive());
+    }
+}
