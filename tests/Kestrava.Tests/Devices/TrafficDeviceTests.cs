@@ -35,13 +35,21 @@ public sealed class TrafficDeviceTests
     }
 
     /// <summary>
-    /// Puts the person by the car's door a little above the road: a resting person and a car at rest meet no
-    /// trigger, so he drops into its reach.
+    /// Puts the person by the car's door, a step nearer the car whichever way it faces and a little above the
+    /// road: a resting person and a car at rest meet no trigger, so he drops into its reach.
     /// </summary>
     private static void StepToTheDoor(IDevice person, int car)
     {
         person.StandBy(car);
-        person.Teleport(person.LocalView()!.Value.Body + new Vector3(0f, 0.3f, 0f));
+        var door = person.LocalView()!.Value.Body;
+        var centre = person.Cars().Single(c => c.ViewId == car).Position;
+        person.Teleport(Vector3.Lerp(door, centre with { Y = door.Y }, 0.3f) + new Vector3(0f, 0.3f, 0f));
+    }
+
+    private static void Note(Dictionary<int, List<Vector3>> trails, int id, Vector3 at)
+    {
+        if (!trails.TryGetValue(id, out var trail)) trails[id] = trail = new List<Vector3>();
+        trail.Add(at);
     }
 
     [Fact]
@@ -53,22 +61,37 @@ public sealed class TrafficDeviceTests
         Assert.Equal((MaxCars, MaxCitizens), b.SceneTraffic);
         Assert.All(a.BotsSeen(), bot => Assert.Contains(bot.Owner, new[] { 0, a.ActorNumber }));
 
-        // Every car and bot moves on the master, and B's copies keep close behind.
+        // Every car drives on the master, unless it brakes for a person beside it, and B's copies keep close behind.
         var start = a.Cars().ToDictionary(c => c.ViewId, c => c.Position);
-        room.Step(60 * 8);
-        var moved = a.Cars().Count(c => Vector3.Distance(c.Position, start[c.ViewId]) > 5f);
-        Assert.True(moved == MaxCars, $"only {moved} of {MaxCars} cars drove on");
-        foreach (var car in a.Cars())
+        var drove = new HashSet<int>();
+        for (var second = 0; second < 16; second++)
         {
-            var copy = b.Cars().Single(c => c.ViewId == car.ViewId);
-            // A car at town speed, 7 m/s, behind the same stream and its own smoothing.
-            Assert.True(Vector3.Distance(car.Position, copy.Position) < 4f, $"B's copy of car {car.ViewId} is at {copy.Position}, the car at {car.Position}");
+            room.Step(60);
+            drove.UnionWith(a.Cars().Where(c => Vector3.Distance(c.Position, start[c.ViewId]) > 5f).Select(c => c.ViewId));
         }
-        foreach (var bot in a.BotsSeen().Where(x => !x.InCar))
+        var people = a.People().Select(p => p.Position).ToList();
+        var stood = a.Cars().Where(c => !drove.Contains(c.ViewId) && !people.Any(p => Vector3.Distance(p, c.Position) < 12f)).ToList();
+        Assert.True(stood.Count == 0, $"cars stood with nobody near: {string.Join(", ", stood)}");
+
+        // A copy trails its original by the stream's age and its easing: it must stand on the path the original
+        // took in the last second, whatever the speed.
+        var carTrail = new Dictionary<int, List<Vector3>>();
+        var botTrail = new Dictionary<int, List<Vector3>>();
+        for (var frame = 0; frame < 60; frame++)
         {
-            var copy = b.BotsSeen().Single(x => x.ViewId == bot.ViewId);
-            // A running bot does 5 m/s; its copy eases at 5 a second behind a stream of 10 a second: up to 2 m plus the transport.
-            Assert.True(Vector3.Distance(bot.Position, copy.Position) < 2.5f, $"B's copy of bot {bot.ViewId} is at {copy.Position}, the bot at {bot.Position}");
+            room.Step(1);
+            foreach (var car in a.Cars()) Note(carTrail, car.ViewId, car.Position);
+            foreach (var bot in a.BotsSeen().Where(x => !x.InCar)) Note(botTrail, bot.ViewId, bot.Position);
+        }
+        foreach (var copy in b.Cars())
+        {
+            var off = carTrail[copy.ViewId].Min(p => Vector3.Distance(p, copy.Position));
+            Assert.True(off < 1.5f, $"B's copy of car {copy.ViewId} at {copy.Position} is {off} m off the car's last second, which ends at {carTrail[copy.ViewId][^1]}");
+        }
+        foreach (var copy in b.BotsSeen().Where(x => botTrail.ContainsKey(x.ViewId)))
+        {
+            var off = botTrail[copy.ViewId].Min(p => Vector3.Distance(p, copy.Position));
+            Assert.True(off < 1f, $"B's copy of bot {copy.ViewId} at {copy.Position} is {off} m off the bot's last second, which ends at {botTrail[copy.ViewId][^1]}");
         }
 
         b.ForgeRoomCount("CarsAmount", -1000);
