@@ -11,17 +11,21 @@ public sealed class TrafficDeviceTests
     // The periodic check runs every 10 s.
     private const int CheckFrames = 60 * 12;
 
-    /// <summary>Two devices in one downtown room, both with the traffic limits set; the first is the master.</summary>
-    private static (DeviceRoom Room, IDevice A, IDevice B) TrafficMatch()
+    /// <summary>
+    /// Two devices in one downtown room with the traffic limits set; the first is the master. The traffic
+    /// starts with the master's map, or only once both are in the room.
+    /// </summary>
+    private static (DeviceRoom Room, IDevice A, IDevice B) TrafficMatch(bool afterJoin)
     {
         var room = new DeviceRoom();
         var devices = new[] { room.Add("A"), room.Add("B") };
-        foreach (var device in devices) device.LimitTraffic(MaxCars, MaxCitizens);
+        if (!afterJoin) foreach (var device in devices) device.LimitTraffic(MaxCars, MaxCitizens);
         Assert.True(room.StepUntil(() => devices.All(d => d.InLobby)), "the devices did not reach the lobby");
         devices[0].QuickPlay(0);
         Assert.True(room.StepUntil(() => devices[0].People().Count == 1), "A did not get into a match");
         devices[1].QuickPlay(60);
         Assert.True(room.StepUntil(() => devices.All(d => d.People().Count == 2)), "B did not join A");
+        if (afterJoin) foreach (var device in devices) device.LimitTraffic(MaxCars, MaxCitizens);
         return (room, devices[0], devices[1]);
     }
 
@@ -55,7 +59,7 @@ public sealed class TrafficDeviceTests
     [Fact]
     public void TheMasterFillsTheRoomToItsLimitsTheOtherDeviceFollowsEveryCarAndBotAndABogusCountIsPutRight()
     {
-        var (room, a, b) = TrafficMatch();
+        var (room, a, b) = TrafficMatch(afterJoin: false);
         using var _ = room;
         AssertFull(room, a, a, b);
         Assert.Equal((MaxCars, MaxCitizens), b.SceneTraffic);
@@ -103,9 +107,11 @@ public sealed class TrafficDeviceTests
     [Fact]
     public void APlayerTakesATrafficCarFromItsBotAndANewMasterTakesTheTrafficOverAndRecounts()
     {
-        var (room, a, b) = TrafficMatch();
+        // B is in the room as each bot takes its seat, so he hears of it as of a driver elsewhere.
+        var (room, a, b) = TrafficMatch(afterJoin: true);
         using var _ = room;
         AssertFull(room, a, a, b);
+        Assert.All(b.Cars(), c => Assert.True(c.RemoteInVehicle));
 
         var car = a.Cars().First(c => c.BotDriven).ViewId;
         var driver = a.BotsSeen().OrderBy(x => Vector3.Distance(x.Position, a.Cars().Single(c => c.ViewId == car).Position)).First(x => x.InCar).ViewId;
