@@ -61,6 +61,23 @@ public sealed class TrafficDriveTests : GameTest
     }
 
     [Fact]
+    public void ADriverTemplateThatIsNoBotIsRemovedAndTheCarStaysEmpty()
+    {
+        var traffic = new TrafficFixture(Host);
+        Template.Register("NoBot", () =>
+        {
+            var body = new GameObject("NoBot");
+            body.AddComponent<Netrion.NetrionView>();
+            return body;
+        });
+        TrafficCarTemplates.Register("NoBot");
+        var car = traffic.Seat.Client.InstantiateRoomObject(TrafficCarTemplates.Pickup, TrafficFixture.Origin, Quaternion.Identity, 0, [-1])!;
+        traffic.Seat.Net.Step(5);
+        Assert.Null(car.GetComponent<VehicleManager>()!.Player);
+        Assert.Null(GameObject.Find("NoBot"));
+    }
+
+    [Fact]
     public void AWallCloseAheadMakesTheCarWaitThenBrakeThreeSecondsThenBackAway()
     {
         var traffic = new TrafficFixture(Host);
@@ -72,14 +89,15 @@ public sealed class TrafficDriveTests : GameTest
         var wait = driver.waitingTime;
         Assert.InRange(wait, 4.9f, 10f);
         var start = driver.transform.position;
-        var trace = new List<string>();
+        var gas = 0f;
         var waited = CarPhysicsFixture.StepUntil(Host, () =>
         {
-            trace.Add($"{Time.time:0.00} w{driver.waitingTime:0.00} s{driver.stopTimer:0.00} d{car.direction} b{car.brakeInput} g{car.gasInput} h{driver.hitting} x{driver.transform.position.X - start.X:0.00}");
+            gas = MathF.Max(gas, car.gasInput);
             return driver.waitingTime == 0f;
         }, 11f);
-        Assert.True(waited < 11f);
-        Assert.True(MathF.Abs(driver.transform.position.X - start.X) < 0.3f, string.Join("\n", trace.TakeLast(40)));
+        Assert.InRange(waited, wait - 0.1f, wait + 0.1f);
+        Assert.Equal(0f, gas);
+        Assert.True(MathF.Abs(driver.transform.position.X - start.X) < 0.3f, $"moved {driver.transform.position.X - start.X} m while waiting");
         var braked = CarPhysicsFixture.StepUntil(Host, () => driver.stopTimer >= 3f, 5f);
         Assert.InRange(braked, 2.9f, 3.2f);
         Assert.Equal((-1, 1f, 0f), (car.direction, car.brakeInput, car.gasInput));

@@ -56,14 +56,14 @@ internal sealed class TrafficFixture
 
     public WaysControl Junction(int id) => Spawner.allNodes.OfType<WaysControl>().Single(j => j.ID == id);
 
-    /// <summary>A traffic car made as a room object at a path point, facing its next point, its driver seated, bound to Path-100 eastward as the spawner binds it.</summary>
-    public AIVehicle Car(int pointId = 1001, float lane = 2f)
+    /// <summary>A traffic car made as a room object at a path point, in its lane facing its next point, its driver seated, bound to drive on along the path as the spawner binds it.</summary>
+    public AIVehicle Car(int pointId = 1001)
     {
         var node = Point(pointId);
         var ahead = node.nextNode!.position - node.transform.position;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var car = Seat.Client.InstantiateRoomObject(TrafficCarTemplates.Sedan, node.transform.position + right * lane + Vector3.UnitY, rotation, 0, [-1])!;
+        var car = Seat.Client.InstantiateRoomObject(TrafficCarTemplates.Sedan, node.transform.position + right * Graph.WidthDistance + Vector3.UnitY, rotation, 0, [-1])!;
         Seat.Net.Step(5);
         var driver = car.GetComponent<AIVehicle>()!;
         driver.wayMove = WayMove.Left;
