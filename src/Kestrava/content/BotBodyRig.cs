@@ -11,7 +11,9 @@ namespace Vexo.Content;
 public static class BotBodyRig
 {
     /// <summary>Animator state names of the body.</summary>
-    public const string LocomotionState = "Locomotion";
+    public const string IdleState = "Idle";
+    public const string WalkState = "Walk";
+    public const string RunState = "Run";
 
     private const float Radius = 0.3f;
     private const float Mass = 70f;
@@ -20,7 +22,11 @@ public static class BotBodyRig
     private const float RotateSpeed = 6f;
     // The agent only plans; its speed just has to keep the wished velocity above the re-target threshold.
     private const float AgentSpeed = 1.5f;
-    private const float StepCycleSeconds = 1f;
+    // Two steps a cycle, as far apart as the figure's stride at each pace.
+    private const float WalkCycleSeconds = 1.5f;
+    private const float RunCycleSeconds = 0.3f;
+    private const float StandingBelow = 0.1f;
+    private const float WalkingBelow = 0.6f;
     private const float RagdollTilt = 16f;
 
     /// <summary>What the running bot's rays steer round: buildings, props, cars and people.</summary>
@@ -86,8 +92,8 @@ public static class BotBodyRig
     }
 
     /// <summary>
-    /// The body's controller: the shared parameter set, "CarStatus" and "DriveCar", a looping walk that calls
-    /// "Footstep" for each foot, and the seated "Drive Car".
+    /// The body's controller: the shared parameter set, "CarStatus" and "DriveCar"; standing, a walk and a run
+    /// picked by "vertical", each step calling "Footstep"; and the seated "Drive Car", left when "DriveCar" clears.
     /// </summary>
     private static AnimatorController Controller()
     {
@@ -99,12 +105,37 @@ public static class BotBodyRig
         controller.AddParameter("weaponType", AnimatorControllerParameterType.Int);
         foreach (var name in new[] { "damage", "death" }) controller.AddParameter(name, AnimatorControllerParameterType.Trigger);
         var layer = controller.layers[0];
-        var locomotion = layer.AddState(LocomotionState, StepCycleSeconds);
-        locomotion.loop = true;
-        locomotion.AddEvent(0.3f, nameof(StatesManager.Footstep));
-        locomotion.AddEvent(0.8f, nameof(StatesManager.Footstep));
-        var seated = layer.AddState(AIManager.DriveCarState);
-        seated.loop = true;
+        var idle = Loop(layer, IdleState, 1f);
+        var walk = Steps(Loop(layer, WalkState, WalkCycleSeconds));
+        var run = Steps(Loop(layer, RunState, RunCycleSeconds));
+        var seated = Loop(layer, AIManager.DriveCarState, 1f);
+        Blend(idle, walk, AnimatorConditionMode.Greater, StandingBelow);
+        Blend(walk, idle, AnimatorConditionMode.Less, StandingBelow);
+        Blend(walk, run, AnimatorConditionMode.Greater, WalkingBelow);
+        Blend(run, walk, AnimatorConditionMode.Less, WalkingBelow);
+        seated.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0f, "DriveCar");
         return controller;
+    }
+
+    private static AnimatorState Loop(AnimatorControllerLayer layer, string name, float seconds)
+    {
+        var state = layer.AddState(name, seconds);
+        state.loop = true;
+        return state;
+    }
+
+    /// <summary>One foot down at 0.3 of the cycle, the other at 0.8.</summary>
+    private static AnimatorState Steps(AnimatorState state)
+    {
+        state.AddEvent(0.3f, nameof(StatesManager.Footstep));
+        state.AddEvent(0.8f, nameof(StatesManager.Footstep));
+        return state;
+    }
+
+    private static void Blend(AnimatorState from, AnimatorState to, AnimatorConditionMode mode, float vertical)
+    {
+        var transition = from.AddTransition(to);
+        transition.AddCondition(mode, vertical, "vertical");
+        transition.duration = 0.15f;
     }
 }

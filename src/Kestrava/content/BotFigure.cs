@@ -50,7 +50,7 @@ public static class BotFigure
         pose.fallingParameter = "Falling";
         pose.seatParameter = "DriveCar";
         pose.runSpeed = 1f;
-        pose.strideLength = 0.35f;
+        pose.strideLength = 0.3f;
         return new Figure(model, outfit);
     }
 

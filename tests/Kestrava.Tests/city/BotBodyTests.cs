@@ -17,12 +17,13 @@ public sealed class BotBodyTests : GameTest
     {
         var body = street.Bot(new Vector3(-7f, BotFixture.Kerb + 0.05f, 0f), start: false).states!;
         var anim = body.anim!;
-        // Held still so only the calls below step.
+        // Held still in the walk, so only the calls below step.
         anim.speed = 0f;
+        anim.SetFloat("vertical", 0.2f);
         var heard = new List<int>();
         foreach (var time in new[] { 0.3f, 0.7f, 0.8f, 0.2f })
         {
-            anim.Play(BotBodyRig.LocomotionState, 0, time);
+            anim.Play(BotBodyRig.WalkState, 0, time);
             street.Net.Step();
             Assert.Equal(time, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
             var before = Voices(body, BotSounds.Footsteps);
@@ -34,17 +35,28 @@ public sealed class BotBodyTests : GameTest
     }
 
     [Fact]
-    public void TheWalkCallsAFootstepForEachFoot()
+    public void TheWalkAndTheRunStepAtTheirOwnPaceAndAStandingBodyMakesNoSound()
     {
-        var bot = street.Bot(new Vector3(-7f, BotFixture.Kerb + 0.05f, 0f));
+        var bot = street.Bot(new Vector3(-7f, BotFixture.Kerb + 0.05f, -25f), start: false);
+        Assert.Equal(0, Steps(bot, 3f));
+        bot.Init(null);
+        street.Net.Step(30);
+        Assert.InRange(Steps(bot, 3f), 3, 5);
+        bot.Run(BotFixture.Danger(bot.transform.position + new Vector3(0f, 0f, -5f)));
+        street.Net.Step(30);
+        Assert.InRange(Steps(bot, 1.2f), 7, 9);
+    }
+
+    private int Steps(AIManager bot, float seconds)
+    {
         var steps = 0;
-        for (var frame = 0; frame < 60 * 3; frame++)
+        for (var frame = 0; frame < seconds * 60; frame++)
         {
             var before = Voices(bot.states!, BotSounds.Footsteps);
             street.Net.Step();
             if (Voices(bot.states!, BotSounds.Footsteps) > before) steps++;
         }
-        Assert.InRange(steps, 5, 6);
+        return steps;
     }
 
     [Fact]
