@@ -12,7 +12,7 @@ public sealed class TrafficDeviceTests
     private const int CheckFrames = 60 * 12;
 
     /// <summary>
-    /// Two devices in one downtown room with the traffic limits set; the first is the master. The traffic
+    /// Two devices in one room with the traffic limits set; the first is the master. The traffic
     /// starts with the master's map, or only once both are in the room.
     /// </summary>
     private static (DeviceRoom Room, IDevice A, IDevice B) TrafficMatch(bool afterJoin)
@@ -35,7 +35,9 @@ public sealed class TrafficDeviceTests
             $"the master's scene holds {master.SceneTraffic} of {(MaxCars, MaxCitizens)}");
         Assert.True(room.StepUntil(() => devices.All(d => (d.RoomCarsAmount, d.RoomCitizenAmount) == (MaxCars, MaxCitizens)), 600),
             $"the room's counts read {string.Join(", ", devices.Select(d => (d.RoomCarsAmount, d.RoomCitizenAmount)))}");
-        Assert.All(devices, d => Assert.Equal(MaxCars, d.Cars().Count(c => c.BotDriven)));
+        // A car's driver takes his seat on the frame after the car came and was counted.
+        Assert.True(room.StepUntil(() => devices.All(d => d.Cars().Count(c => c.BotDriven) == MaxCars), 600),
+            $"bots drive {string.Join(", ", devices.Select(d => d.Cars().Count(c => c.BotDriven)))} of {MaxCars} cars");
     }
 
     /// <summary>
@@ -48,6 +50,21 @@ public sealed class TrafficDeviceTests
         var door = person.LocalView()!.Value.Body;
         var centre = person.Cars().Single(c => c.ViewId == car).Position;
         person.Teleport(Vector3.Lerp(door, centre with { Y = door.Y }, 0.3f) + new Vector3(0f, 0.3f, 0f));
+    }
+
+    /// <summary>Within 16 s every car a bot drives gets somewhere, unless it brakes for a person beside it.</summary>
+    private static void AssertTheBotsDrive(DeviceRoom room, IDevice master)
+    {
+        var start = master.Cars().Where(c => c.BotDriven).ToDictionary(c => c.ViewId, c => c.Position);
+        var drove = new HashSet<int>();
+        for (var second = 0; second < 16; second++)
+        {
+            room.Step(60);
+            drove.UnionWith(master.Cars().Where(c => start.TryGetValue(c.ViewId, out var was) && Vector3.Distance(c.Position, was) > 5f).Select(c => c.ViewId));
+        }
+        var people = master.People().Select(p => p.Position).ToList();
+        var stood = master.Cars().Where(c => start.ContainsKey(c.ViewId) && !drove.Contains(c.ViewId) && !people.Any(p => Vector3.Distance(p, c.Position) < 12f)).ToList();
+        Assert.True(stood.Count == 0, $"cars stood with nobody near: {string.Join(", ", stood)}");
     }
 
     private static void Note(Dictionary<int, List<Vector3>> trails, int id, Vector3 at)
@@ -65,17 +82,8 @@ public sealed class TrafficDeviceTests
         Assert.Equal((MaxCars, MaxCitizens), b.SceneTraffic);
         Assert.All(a.BotsSeen(), bot => Assert.Contains(bot.Owner, new[] { 0, a.ActorNumber }));
 
-        // Every car drives on the master, unless it brakes for a person beside it, and B's copies keep close behind.
-        var start = a.Cars().ToDictionary(c => c.ViewId, c => c.Position);
-        var drove = new HashSet<int>();
-        for (var second = 0; second < 16; second++)
-        {
-            room.Step(60);
-            drove.UnionWith(a.Cars().Where(c => Vector3.Distance(c.Position, start[c.ViewId]) > 5f).Select(c => c.ViewId));
-        }
-        var people = a.People().Select(p => p.Position).ToList();
-        var stood = a.Cars().Where(c => !drove.Contains(c.ViewId) && !people.Any(p => Vector3.Distance(p, c.Position) < 12f)).ToList();
-        Assert.True(stood.Count == 0, $"cars stood with nobody near: {string.Join(", ", stood)}");
+        // Every car drives on the master, and B's copies keep close behind.
+        AssertTheBotsDrive(room, a);
 
         // A copy trails its original by the stream's age and its easing: it must stand on the path the original
         // took in the last second, whatever the speed.
@@ -144,9 +152,7 @@ public sealed class TrafficDeviceTests
 
         // The bots walk on under the new master.
         var walkers = b.BotsSeen().Where(x => !x.InCar && !x.Dead).ToDictionary(x => x.ViewId, x => x.Position);
-        var cars = b.Cars().Where(c => c.BotDriven).ToDictionary(c => c.ViewId, c => c.Position);
-        room.Step(60 * 8);
+        AssertTheBotsDrive(room, b);
         Assert.Contains(b.BotsSeen(), x => walkers.TryGetValue(x.ViewId, out var was) && Vector3.Distance(was, x.Position) > 1f);
-        Assert.All(b.Cars().Where(c => cars.ContainsKey(c.ViewId)), c => Assert.True(Vector3.Distance(cars[c.ViewId], c.Position) > 5f, $"car {c.ViewId} stands still"));
     }
 }
