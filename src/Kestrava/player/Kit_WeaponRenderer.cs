@@ -1,7 +1,7 @@
 namespace TorvaneFPSKit.Weapons;
 
 /// <summary>The first-person model of a weapon: whether it is drawn is whether all of its renderers are on.</summary>
-public class Kit_WeaponRenderer : Behaviour
+public partial class Kit_WeaponRenderer : Behaviour
 {
     public Renderer[] allWeaponRenderers = [];
 
