@@ -1,13 +1,15 @@
 namespace TorvaneFPSKit.Weapons;
 
-/// <summary>The weapon model a body holds, with what the firearm plays on it for everyone's view of a shot.</summary>
+/// <summary>The model of a firearm held by the body: its renderers, hand targets, muzzle and the clips a remote shot plays.</summary>
 public class Kit_ThirdPersonWeaponRenderer : Behaviour
 {
     public Renderer[] allWeaponRenderers = [];
-    public MuzzleFlash? muzzleFlash;
-    public bool cachedMuzzleFlashEnabled = true;
-    /// <summary>Where the shells leave the body-held model.</summary>
+    public Transform? leftHandIK;
+    public Transform? rightHandIK;
     public Transform? shellEjectTransform;
+    /// <summary>Shown for a moment on each shot when <see cref="cachedMuzzleFlashEnabled"/> is set.</summary>
+    public GameObject? muzzleFlash;
+    public bool cachedMuzzleFlashEnabled;
     public AudioClip? cachedFireSoundThirdPerson;
     public float cachedFireSoundThirdPersonMaxRange = 300f;
     public AnimationCurve? cachedFireSoundThirdPersonRolloff;
