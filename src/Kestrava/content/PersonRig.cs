@@ -1,12 +1,13 @@
 using Netrion;
 using TorvaneFPSKit;
+using TorvaneFPSKit.Weapons;
 
 namespace Vexo.Content;
 
 /// <summary>
 /// Builds the person: the capsule body, the camera rig over the shoulder, the head-look point, the bodies to
 /// choose from, the health with its death camera, the car-hit trigger and the two pursuit zones with their
-/// countdown's controller, with the shooter layer's movement, look and touch input wired in.
+/// countdown's controller, with the shooter layer's movement, look, touch input and weapon manager wired in.
 /// The person template and every test of a person build it here, so they share one hierarchy, one set of
 /// names and one order of parts.
 /// </summary>
@@ -68,6 +69,9 @@ public static class PersonRig
         {
             WireShooter(behaviour, rig, controller, options);
             behaviour.player = person;
+            var held = root.AddComponent<HeldWeaponInCar>();
+            held.behaviour = behaviour;
+            held.car = car;
             view?.ObservedComponents.Add(behaviour);
             var fps = root.AddComponent<FPSController>();
             fps.FPSCamera = rig.Camera;
@@ -165,6 +169,9 @@ public static class PersonRig
         behaviour.weaponsGo = rig.Weapons;
         behaviour.weaponHitLayers = WeaponHitLayers;
         behaviour.inputManager = options.Input;
+        behaviour.weaponManager = options.WeaponManager;
+        // The body's weapon pose per animation type, numbered as the weapon kinds are.
+        behaviour.AllAnimatorAnimationSets = Enum.GetValues<WeaponType>().Select(kind => new AnimatorSetInformation { prefix = kind.ToString(), type = (int)kind }).ToArray();
     }
 
     /// <summary>A child at the parent's origin.</summary>
