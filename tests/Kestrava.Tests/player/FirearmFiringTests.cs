@@ -134,7 +134,7 @@ public sealed class FirearmFiringTests : GameTest
     [Fact]
     public void SpreadBlendsTheSeededHipAndAimDrawsAndAddsTheSprayEntryRoundedToEven()
     {
-        var rifle = new RecordingFirearm { weaponType = Kit_WeaponBase.PrimaryType, bulletSpreadMode = SpreadMode.SprayPattern };
+        var rifle = new MessageRecordingFirearm { weaponType = Kit_WeaponBase.PrimaryType, bulletSpreadMode = SpreadMode.SprayPattern };
         rifle.bulletSpreadSprayPattern = Enumerable.Range(0, 5).Select(i => new Vector3(0f, i, 0f)).ToArray();
         var rig = new FirearmRig(rifle, seed: 42, drive: false);
         rig.Person.cc = null;
@@ -286,7 +286,7 @@ public sealed class FirearmFiringTests : GameTest
     {
         GameData.RifleAmmo = 0;
         var rifle = FirearmRig.Rifle(FireMode.Semi);
-        Vexo.Content.FirearmModels.Dress(rifle);
+        FirearmRig.WithModels(rifle);
         var rig = new FirearmRig(rifle);
         rig.Fire = true;
         Host.Step();

@@ -4,7 +4,7 @@ using TorvaneFPSKit.Weapons;
 namespace Kestrava.Tests;
 
 /// <summary>A firearm whose messages to the other clients are recorded instead of sent.</summary>
-internal sealed class RecordingFirearm : Kit_ModernWeaponScript
+internal sealed class MessageRecordingFirearm : Kit_ModernWeaponScript
 {
     public List<(string Message, object?[] Arguments)> Sent { get; } = new();
 
@@ -41,7 +41,7 @@ internal sealed class FirearmDriver : Behaviour
 /// <summary>A standing person facing +z with a firearm set up, drawn and driven; walls and targets in front of him.</summary>
 internal sealed class FirearmRig
 {
-    public FirearmRig(RecordingFirearm weapon, int seed = 1, bool drive = true)
+    public FirearmRig(MessageRecordingFirearm weapon, int seed = 1, bool drive = true)
     {
         MovementFixture.Ground();
         Weapon = weapon;
@@ -61,7 +61,7 @@ internal sealed class FirearmRig
         Driver.data = Data;
     }
 
-    public RecordingFirearm Weapon { get; }
+    public MessageRecordingFirearm Weapon { get; }
     public Kit_PlayerBehaviour Person { get; }
     public WeaponControllerRuntimeData Data { get; }
     public FirearmDriver? Driver { get; }
@@ -81,8 +81,18 @@ internal sealed class FirearmRig
         return go.AddComponent<DamageRecorder>();
     }
 
+    /// <summary>Gives a firearm the game's rifle models, bullet, shell and sounds.</summary>
+    public static T WithModels<T>(T weapon) where T : Kit_ModernWeaponScript
+    {
+        var (firstPerson, held, _) = Vexo.Content.WeaponModels.Rifle();
+        weapon.firstPersonPrefab = firstPerson;
+        weapon.thirdPersonPrefab = held;
+        Vexo.Content.FirearmEffects.Dress(weapon);
+        return weapon;
+    }
+
     /// <summary>A rifle with no spread, no recoil, no run delay and an endless test reserve.</summary>
-    public static RecordingFirearm Rifle(FireMode mode = FireMode.Auto) => new()
+    public static MessageRecordingFirearm Rifle(FireMode mode = FireMode.Auto) => new()
     {
         weaponName = "TestRifle",
         weaponType = Kit_WeaponBase.PrimaryType,

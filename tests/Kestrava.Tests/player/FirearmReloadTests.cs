@@ -143,7 +143,7 @@ public sealed class FirearmReloadTests : GameTest
     {
         GameData.RifleAmmo = 0;
         var rifle = FirearmRig.Rifle(FireMode.Semi);
-        Vexo.Content.FirearmModels.Dress(rifle);
+        FirearmRig.WithModels(rifle);
         var rig = new FirearmRig(rifle);
         rig.Data.weaponRenderer!.cachedAimingFov = 40f;
         rig.Person.input!.rmb = true;
@@ -162,7 +162,7 @@ public sealed class FirearmReloadTests : GameTest
     {
         GameData.RifleAmmo = 0;
         var rifle = FirearmRig.Rifle(FireMode.Semi);
-        Vexo.Content.FirearmModels.Dress(rifle);
+        FirearmRig.WithModels(rifle);
         var hud = new GameObject("HUD").AddComponent<kx_UIManager>();
         hud.sniperScope = new GameObject("Scope");
         var rig = new FirearmRig(rifle);

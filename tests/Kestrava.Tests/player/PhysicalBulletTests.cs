@@ -20,7 +20,7 @@ internal sealed class VehicleDamageRecorder : Behaviour, IDamageable
 public sealed class PhysicalBulletTests : GameTest
 {
     private readonly FirearmRig rig;
-    private readonly RecordingFirearm rifle;
+    private readonly MessageRecordingFirearm rifle;
 
     public PhysicalBulletTests()
     {
@@ -28,7 +28,7 @@ public sealed class PhysicalBulletTests : GameTest
         rifle = FirearmRig.Rifle(FireMode.Semi);
         rifle.bulletsMode = BulletMode.Physical;
         rifle.bulletGravityMultiplier = 0f;
-        FirearmModels.Dress(rifle);
+        FirearmEffects.Dress(rifle);
         rig = new FirearmRig(rifle, drive: false);
     }
 
