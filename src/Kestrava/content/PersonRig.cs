@@ -150,6 +150,10 @@ public static class PersonRig
         zone.AddComponent<T>().pursuitController = pursuit;
     }
 
+    // Shots meet the world, cars, bots and body parts, not the capsules around people or the trigger zones.
+    private static readonly int WeaponHitLayers = 1 | 1 << CityLayers.Ground | 1 << CityLayers.Road | 1 << CityLayers.Building | 1 << CityLayers.Car
+        | 1 << CityLayers.Ragdoll | 1 << CityLayers.Opponent | 1 << CityLayers.Prop;
+
     private static void WireShooter(Kit_PlayerBehaviour behaviour, CameraRig rig, CharacterController controller, PersonRigOptions options)
     {
         behaviour.playerCameraTransform = rig.Camera.transform;
@@ -163,6 +167,7 @@ public static class PersonRig
         behaviour.mouseLookObject = rig.Pivot;
         behaviour.heatLook = rig.HeadLook;
         behaviour.weaponsGo = rig.Weapons;
+        behaviour.weaponHitLayers = WeaponHitLayers;
         behaviour.inputManager = options.Input;
         behaviour.weaponManager = options.WeaponManager;
         // The body's weapon pose per animation type, numbered as the weapon kinds are.

@@ -17,7 +17,7 @@ public static class GameWeapons
     {
         var (pistolFirstPerson, pistolHeld, pistolDrop) = WeaponModels.Pistol();
         var (rifleFirstPerson, rifleHeld, rifleDrop) = WeaponModels.Rifle();
-        return new Weapons
+        var catalogue = new Weapons
         {
             weapons =
             [
@@ -33,6 +33,8 @@ public static class GameWeapons
                     weaponPicture = WeaponIcons.For(WeaponType.Pistol), canFitIntoSlots = [Kit_ModernWeaponManager.PistolSlot],
                     firstPersonPrefab = pistolFirstPerson, thirdPersonPrefab = pistolHeld, dropPrefab = pistolDrop,
                     thirdPersonAnimType = nameof(WeaponType.Pistol), drawTime = 0.4f, putawayTime = 0.3f,
+                    RPM = 400, baseDamage = 25f, bulletsPerMag = 12, bulletsPenetrationForce = 1,
+                    reloadTimeOne = 0.6f, reloadTimeTwo = 0.4f, reloadEmptyTimeOne = 0.8f, reloadEmptyTimeTwo = 0.5f,
                 },
                 new Kit_ModernWeaponScript
                 {
@@ -40,6 +42,8 @@ public static class GameWeapons
                     weaponPicture = WeaponIcons.For(WeaponType.Rifle), canFitIntoSlots = [Kit_ModernWeaponManager.RifleSlot],
                     firstPersonPrefab = rifleFirstPerson, thirdPersonPrefab = rifleHeld, dropPrefab = rifleDrop,
                     thirdPersonAnimType = nameof(WeaponType.Rifle), drawTime = 0.6f, putawayTime = 0.4f,
+                    fireMode = FireMode.Auto, RPM = 600, baseDamage = 30f, bulletsPerMag = 30,
+                    reloadTimeOne = 0.9f, reloadTimeTwo = 0.6f, reloadEmptyTimeOne = 1.1f, reloadEmptyTimeTwo = 0.7f,
                 },
                 new Kit_ModernWeaponScript
                 {
@@ -48,8 +52,13 @@ public static class GameWeapons
                     weaponPicture = WeaponIcons.For(WeaponType.Rifle), canFitIntoSlots = [Kit_ModernWeaponManager.RifleSlot],
                     firstPersonPrefab = rifleFirstPerson, thirdPersonPrefab = rifleHeld, dropPrefab = rifleDrop,
                     thirdPersonAnimType = nameof(WeaponType.Rifle), drawTime = 0.8f, putawayTime = 0.5f,
+                    fireMode = FireMode.BoltAction, baseDamage = 80f, bulletsPerMag = 5, boltActionTimeNormal = 1f, boltActionTimeLast = 1f,
+                    bulletSpreadHipBase = 0.05f, bulletSpreadAimBase = 0f, recoilPerShotMin = new Vector2(-0.3f, 2f), recoilPerShotMax = new Vector2(0.3f, 3f),
+                    reloadTimeOne = 1.2f, reloadTimeTwo = 0.8f, reloadEmptyTimeOne = 1.4f, reloadEmptyTimeTwo = 0.9f,
                 },
             ],
         };
+        foreach (var firearm in catalogue.weapons.OfType<Kit_ModernWeaponScript>()) FirearmEffects.Dress(firearm);
+        return catalogue;
     }
 }
