@@ -17,6 +17,7 @@ internal static class MapSceneBuilders
         new PursuitHudBuilder(),
         new CarCameraBuilder(),
         new DrivingControlsBuilder(),
+        new ImpactEffectsBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>
