@@ -1,0 +1,8 @@
+namespace TorvaneFPSKit.Weapons;
+
+/// <summary>A remote player's state of one melee weapon.</summary>
+public class MeleeControllerOthersRuntimeData
+{
+    /// <summary>Every object made for this weapon; destroyed with it.</summary>
+    public List<GameObject> instantiatedObjects = new();
+}
