@@ -71,11 +71,15 @@ public sealed class WeaponManagerTests : GameTest
         Manager.SetupManager(pb, WeaponSet.Spawn(ids));
 
         Assert.Equal([slot, 0], Record.currentWeapon);
-        Assert.Equal([0, 0], Record.desiredWeapon);
         Assert.Equal(draw, set.Calls.Calls.Single());
         Assert.True(Record.switchInProgress);
         Assert.Equal(1, Record.switchPhase);
         Assert.Equal(start + Record.Current!.behaviour!.drawTime, Record.switchNextEnd, 4);
+
+        // The drawn weapon is also the wanted one, so the hands that no button may choose are not switched to.
+        Seconds(1.5f);
+        Assert.Equal([slot, 0], Record.currentWeapon);
+        Assert.Equal([slot, 0], Record.desiredWeapon);
     }
 
     [Theory]
