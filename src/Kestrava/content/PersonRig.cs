@@ -160,6 +160,7 @@ public static class PersonRig
         behaviour.heatLook = rig.HeadLook;
         behaviour.weaponsGo = rig.Weapons;
         behaviour.inputManager = options.Input;
+        behaviour.voiceManager = options.VoiceManager;
     }
 
     /// <summary>A child at the parent's origin.</summary>

@@ -17,6 +17,7 @@ public static class PersonTemplate
         new Kit_BasicMouseLook { clippingAvoidmentMask = CityLayers.WorldMask, cameraThirdPersonNearPosition = new Vector3(0.5f, 0.35f, -1.5f) })
     {
         Input = new DKTInputManager(),
+        VoiceManager = new Kit_ModernVoiceManager(),
     };
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>

@@ -12,7 +12,7 @@ public static class GameWeapons
     {
         weapons =
         [
-            new Kit_ModernMeleeScript { weaponName = EmptyName, weaponType = "Melee", id = 0, type = LockType.NONE },
+            Hands(),
             new Kit_ModernWeaponScript { weaponName = "Pistol", weaponType = "Secondary", id = 1, type = LockType.NONE },
             new Kit_ModernWeaponScript { weaponName = "Rifle", weaponType = Kit_WeaponBase.PrimaryType, id = 2, cost = 1500, type = LockType.MONEY },
             new Kit_ModernWeaponScript
@@ -22,4 +22,17 @@ public static class GameWeapons
             },
         ],
     };
+
+    // Fists: a swing whooshes, a person takes a thud, anything else a knock.
+    private static Kit_ModernMeleeScript Hands()
+    {
+        var hands = new Kit_ModernMeleeScript { weaponName = EmptyName, weaponType = "Melee", id = 0, type = LockType.NONE };
+        var (swing, punch, knock) = (GameSounds.Swing("FistSwing"), GameSounds.Step("FistHit"), GameSounds.Crash("FistKnock"));
+        foreach (var attack in new[] { hands.primaryAttackSettings, hands.secondaryAttackSettings })
+        {
+            (attack.stabMissSound, attack.stabHitSound, attack.stabHitObjectSound) = (swing, punch, knock);
+            (attack.chargeMissSound, attack.chargeHitSound, attack.chargeHitObjectSound) = (swing, punch, knock);
+        }
+        return hands;
+    }
 }
