@@ -14,6 +14,7 @@ internal static class MapSceneBuilders
         new SpawningBuilder(),
         new HudBuilder(),
         new PlayerHudBuilder(),
+        new FirearmHudBuilder(),
         new PursuitHudBuilder(),
         new CarCameraBuilder(),
         new DrivingControlsBuilder(),

@@ -135,9 +135,11 @@ public abstract class Kit_WeaponBase : ISelectableItem<int>, IBuyableItem
     {
     }
 
-    /// <summary>The weapon's part of the person's stream; every kind writes and reads the same length.</summary>
+    /// <summary>The weapon's part of the person's stream: one bool, whatever the kind, so the part keeps its length. Here always false.</summary>
     public virtual void OnNetrionSerializeView(Kit_PlayerBehaviour pb, NetrionStream stream, NetrionMessageInfo info, object? runtimeData)
     {
+        if (stream.IsWriting) stream.Write(false);
+        else stream.Read<bool>();
     }
 
     /// <summary>Whether a slot button may choose the weapon.</summary>

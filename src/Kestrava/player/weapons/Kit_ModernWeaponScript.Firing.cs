@@ -357,7 +357,8 @@ public partial class Kit_ModernWeaponScript
 
     private static bool ThirdPerson(Kit_PlayerBehaviour pb) => pb.looking?.GetPerspective(pb) == Perspective.ThirdPerson;
 
-    private static void SendOthers(Kit_PlayerBehaviour pb, string message, params object?[] arguments)
+    /// <summary>Sends a message on the shooter's view to every other client.</summary>
+    protected virtual void SendOthers(Kit_PlayerBehaviour pb, string message, params object?[] arguments)
     {
         if (pb.netrionView is { } view && view.IsAlive()) view.RPC(message, Netrion.RpcTarget.Others, arguments);
     }
