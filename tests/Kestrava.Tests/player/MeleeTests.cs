@@ -144,6 +144,20 @@ public sealed class MeleeTests : GameTest
         Assert.Equal("charge 0 1", f.Told.MeleeCalls[0]);
     }
 
+    [Fact]
+    public void PuttingTheWeaponAwayDropsABuildUpSoNoStaleChargeStrikesLater()
+    {
+        f.AimAt(f.VictimBone("Torso"));
+        f.Frame(lmb: false, rmb: true);
+        f.Frame(lmb: false, rmb: true);
+        f.Melee.PutawayWeapon(f.Attacker, f.Data);
+        f.Frame(lmb: false, rmb: false);
+
+        f.Wait(0.6f);
+        Assert.Equal(["charge 0 1"], f.Told.MeleeCalls);
+        Assert.Equal(100, f.VictimHealth);
+    }
+
     [Theory]
     [InlineData(true, 0, 0, "windup")]
     [InlineData(true, 2, 1, "hit")]
