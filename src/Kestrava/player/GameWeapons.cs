@@ -6,7 +6,7 @@ namespace TorvaneFPSKit.Weapons;
 /// <summary>
 /// The game's weapon catalogue: bare hands, a free pistol, and priced rifles, one of them firing flying
 /// bullets. Each weapon shows its kind's silhouette on the buttons and fits the manager's slot of its kind;
-/// the firearms carry the box-built models.
+/// every weapon carries its box-built models.
 /// </summary>
 public static class GameWeapons
 {
@@ -17,6 +17,7 @@ public static class GameWeapons
     {
         var (pistolFirstPerson, pistolHeld, pistolDrop) = WeaponModels.Pistol();
         var (rifleFirstPerson, rifleHeld, rifleDrop) = WeaponModels.Rifle();
+        var (handsFirstPerson, handsHeld) = WeaponModels.Hands();
         var catalogue = new Weapons
         {
             weapons =
@@ -25,6 +26,7 @@ public static class GameWeapons
                 {
                     weaponName = EmptyName, weaponType = "Melee", id = 0, type = LockType.NONE,
                     weaponPicture = WeaponIcons.For(WeaponType.Melee), canFitIntoSlots = [Kit_ModernWeaponManager.MeleeSlot],
+                    firstPersonPrefab = handsFirstPerson, thirdPersonPrefab = handsHeld,
                     thirdPersonAnimType = nameof(WeaponType.Melee), drawTime = 0.25f, putawayTime = 0.2f,
                 },
                 new Kit_ModernWeaponScript
