@@ -18,6 +18,7 @@ internal static class MapSceneBuilders
         new PursuitHudBuilder(),
         new CarCameraBuilder(),
         new DrivingControlsBuilder(),
+        new ImpactEffectsBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -3,9 +3,10 @@ using TorvaneFPSKit.Weapons;
 namespace Vexo.Content;
 
 /// <summary>
-/// The box-built firearm models: for the pistol and the rifle, a first-person model beside the view, one held
-/// in the body's right hand and one lying on the ground. Each firearm model carries its renderer component
-/// with a muzzle flash at the barrel's end and a shell point on the receiver. Registered as templates each
+/// The box-built weapon models: for the pistol and the rifle, a first-person model beside the view, one held
+/// in the body's right hand and one lying on the ground; for the bare hands, two fists beside the view and
+/// a fist on the body's hand. Each firearm model carries its renderer component with a muzzle flash at the
+/// barrel's end and a shell point on the receiver. Registered as templates each
 /// time a catalogue is made.
 /// </summary>
 public static class WeaponModels
@@ -16,6 +17,8 @@ public static class WeaponModels
     private static readonly Color Metal = new(0.16f, 0.17f, 0.19f);
     private static readonly Color Grip = new(0.22f, 0.16f, 0.11f);
     private static readonly Color Flash = new(1f, 0.85f, 0.35f);
+    private static readonly Color Skin = new(0.87f, 0.69f, 0.55f);
+    private static readonly Vector3 FistSize = new(0.09f, 0.09f, 0.11f);
     private static readonly Dictionary<Color, Material> Materials = new();
 
     /// <summary>The pistol's first-person, held and dropped models.</summary>
@@ -23,6 +26,10 @@ public static class WeaponModels
 
     /// <summary>The rifle's first-person, held and dropped models.</summary>
     public static (GameObject FirstPerson, GameObject ThirdPerson, GameObject Drop) Rifle() => Set("Rifle", RifleParts, new Vector3(0f, 0.055f, 0.7f));
+
+    /// <summary>The bare hands' first-person and held models.</summary>
+    public static (GameObject FirstPerson, GameObject ThirdPerson) Hands() =>
+        (Model("Hands FP", FirstPersonHands), Model("Hands TP", HeldFist));
 
     // Boxes in the weapon's own axes (barrel along +z, the grip at the origin): name, centre, size, colour.
     private static readonly (string Name, Vector3 Centre, Vector3 Size, Color Colour)[] PistolParts =
@@ -72,6 +79,27 @@ public static class WeaponModels
         renderer.shellEjectTransform = Child("ShellEject", root.transform, new Vector3(0.04f, 0.06f, 0.08f));
         renderer.rightHandIK = Child("RightHand", root.transform, Vector3.Zero);
         renderer.leftHandIK = Child("LeftHand", root.transform, new Vector3(0f, 0f, muzzle.Z * 0.5f));
+        return root;
+    }
+
+    private static GameObject FirstPersonHands()
+    {
+        var root = new GameObject("Hands (first person)");
+        var model = Child("Model", root.transform, FirstPersonOffset);
+        var renderer = root.AddComponent<Kit_MeleeRenderer>();
+        renderer.allWeaponRenderers =
+        [
+            Box("RightFist", model, Vector3.Zero, FistSize, Skin),
+            Box("LeftFist", model, new Vector3(-2f * FirstPersonOffset.X, 0f, 0f), FistSize, Skin),
+        ];
+        renderer.anim = root.AddComponent<Animator>();
+        return root;
+    }
+
+    private static GameObject HeldFist()
+    {
+        var root = new GameObject("Fist (held)");
+        root.AddComponent<Kit_ThirdPersonMeleeRenderer>().allWeaponRenderers = [Box("Fist", root.transform, Vector3.Zero, FistSize, Skin)];
         return root;
     }
 

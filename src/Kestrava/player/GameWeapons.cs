@@ -6,7 +6,7 @@ namespace TorvaneFPSKit.Weapons;
 /// <summary>
 /// The game's weapon catalogue: bare hands, a free pistol, and priced rifles, one of them firing flying
 /// bullets. Each weapon shows its kind's silhouette on the buttons and fits the manager's slot of its kind;
-/// the firearms carry the box-built models.
+/// every weapon carries its box-built models.
 /// </summary>
 public static class GameWeapons
 {
@@ -17,6 +17,7 @@ public static class GameWeapons
     {
         var (pistolFirstPerson, pistolHeld, pistolDrop) = WeaponModels.Pistol();
         var (rifleFirstPerson, rifleHeld, rifleDrop) = WeaponModels.Rifle();
+        var (handsFirstPerson, handsHeld) = WeaponModels.Hands();
         var catalogue = new Weapons
         {
             weapons =
@@ -25,6 +26,7 @@ public static class GameWeapons
                 {
                     weaponName = EmptyName, weaponType = "Melee", id = 0, type = LockType.NONE,
                     weaponPicture = WeaponIcons.For(WeaponType.Melee), canFitIntoSlots = [Kit_ModernWeaponManager.MeleeSlot],
+                    firstPersonPrefab = handsFirstPerson, thirdPersonPrefab = handsHeld,
                     thirdPersonAnimType = nameof(WeaponType.Melee), drawTime = 0.25f, putawayTime = 0.2f,
                 },
                 new Kit_ModernWeaponScript
@@ -59,6 +61,18 @@ public static class GameWeapons
             ],
         };
         foreach (var firearm in catalogue.weapons.OfType<Kit_ModernWeaponScript>()) FirearmEffects.Dress(firearm);
+        foreach (var fists in catalogue.weapons.OfType<Kit_ModernMeleeScript>()) DressFists(fists);
         return catalogue;
+    }
+
+    // Fists: a swing whooshes, a person takes a thud, anything else a knock.
+    private static void DressFists(Kit_ModernMeleeScript fists)
+    {
+        var (swing, punch, knock) = (GameSounds.Swing("FistSwing"), GameSounds.Step("FistHit"), GameSounds.Crash("FistKnock"));
+        foreach (var attack in new[] { fists.primaryAttackSettings, fists.secondaryAttackSettings })
+        {
+            (attack.stabMissSound, attack.stabHitSound, attack.stabHitObjectSound) = (swing, punch, knock);
+            (attack.chargeMissSound, attack.chargeHitSound, attack.chargeHitObjectSound) = (swing, punch, knock);
+        }
     }
 }
