@@ -248,7 +248,10 @@ public sealed class DeviceAgent : IDevice
         var eye = pb.playerCameraTransform!;
         var chest = PersonOf(victim).transform.position + new Vector3(0f, 1.2f, 0f);
         eye.rotation = Quaternion.LookRotation(Vector3.Normalize(chest - eye.position), Vector3.UnitY);
-        firearm.FireOneShot(pb, (WeaponControllerRuntimeData)record.Current.runtimeData!);
+        var data = (WeaponControllerRuntimeData)record.Current.runtimeData!;
+        // Fully aimed, as a player takes a careful shot: the hip spread would miss a body at this range now and then.
+        data.aimingProgress = 1f;
+        firearm.FireOneShot(pb, data);
     }
 
     private static HumanPlayer LocalPerson() =>

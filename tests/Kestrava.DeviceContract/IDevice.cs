@@ -172,7 +172,7 @@ public interface IDevice : IDisposable
     /// <summary>Whether the local person holds a firearm ready to fire: drawn, no switch running.</summary>
     bool FirearmReady { get; }
 
-    /// <summary>Turns the local person's view to the given player's chest and fires the firearm in hand once.</summary>
+    /// <summary>Turns the local person's view to the given player's chest and fires the firearm in hand once, fully aimed.</summary>
     void FireAt(int victim);
 
     /// <summary>Sends a hand-made "OnCarDamage" on this device's copy of the car, as a hostile peer could.</summary>
