@@ -170,6 +170,7 @@ public static class PersonRig
         behaviour.weaponHitLayers = WeaponHitLayers;
         behaviour.inputManager = options.Input;
         behaviour.weaponManager = options.WeaponManager;
+        behaviour.voiceManager = options.VoiceManager;
         // The body's weapon pose per animation type, numbered as the weapon kinds are.
         behaviour.AllAnimatorAnimationSets = Enum.GetValues<WeaponType>().Select(kind => new AnimatorSetInformation { prefix = kind.ToString(), type = (int)kind }).ToArray();
     }

@@ -19,6 +19,7 @@ public static class PersonTemplate
     {
         Input = new DKTInputManager(),
         WeaponManager = new Kit_ModernWeaponManager(),
+        VoiceManager = new Kit_ModernVoiceManager(),
     };
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>

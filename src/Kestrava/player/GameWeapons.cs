@@ -61,6 +61,18 @@ public static class GameWeapons
             ],
         };
         foreach (var firearm in catalogue.weapons.OfType<Kit_ModernWeaponScript>()) FirearmEffects.Dress(firearm);
+        foreach (var fists in catalogue.weapons.OfType<Kit_ModernMeleeScript>()) DressFists(fists);
         return catalogue;
+    }
+
+    // Fists: a swing whooshes, a person takes a thud, anything else a knock.
+    private static void DressFists(Kit_ModernMeleeScript fists)
+    {
+        var (swing, punch, knock) = (GameSounds.Swing("FistSwing"), GameSounds.Step("FistHit"), GameSounds.Crash("FistKnock"));
+        foreach (var attack in new[] { fists.primaryAttackSettings, fists.secondaryAttackSettings })
+        {
+            (attack.stabMissSound, attack.stabHitSound, attack.stabHitObjectSound) = (swing, punch, knock);
+            (attack.chargeMissSound, attack.chargeHitSound, attack.chargeHitObjectSound) = (swing, punch, knock);
+        }
     }
 }

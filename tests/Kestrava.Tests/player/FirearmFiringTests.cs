@@ -298,4 +298,51 @@ public sealed class FirearmFiringTests : GameTest
         Host.StepSeconds(0.1f);
         Assert.False(flash.IsShowing);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWallBetweenTheChaseCameraAndTheShooterNeitherStopsNorTakesTheShot(bool penetration)
+    {
+        GameData.RifleAmmo = 0;
+        var rifle = FirearmRig.Rifle(FireMode.Semi);
+        rifle.bulletsPenetrationEnabled = penetration;
+        var rig = new FirearmRig(rifle);
+        var behindShooter = Kit_ModernWeaponScript.BehindShooter(rig.Person, rig.Eye, rig.Person.playerCameraTransform!.forward);
+        Assert.True(behindShooter > 1f, "the view is not behind the shooter");
+        var between = rig.Wall(behindShooter / 2f, name: "Between");
+        var ahead = rig.Wall(behindShooter + 5f);
+        rig.Fire = true;
+        Host.Step();
+        Assert.Empty(between.Hits);
+        Assert.Single(ahead.Hits);
+    }
+
+    [Fact]
+    public void EveryHitShowsTheScenesImpactEffects()
+    {
+        GameData.RifleAmmo = 0;
+        var impacts = new ImpactRecorder();
+        new GameObject("Match").AddComponent<Kit_IngameMain>().impactProcessor = impacts;
+        var rifle = FirearmRig.Rifle(FireMode.Semi);
+        rifle.bulletsPenetrationEnabled = false;
+        var rig = new FirearmRig(rifle);
+        var wall = rig.Wall(10f);
+        rig.Fire = true;
+        Host.Step();
+        var impact = Assert.Single(impacts.Surfaces);
+        Assert.Equal((ImpactMaterial.Concrete, wall.transform), (impact.Material, impact.Parent));
+        Assert.Equal(-Vector3.UnitZ, impact.Normal);
+    }
+}
+
+/// <summary>An impact processor that records what it is asked to show.</summary>
+internal sealed class ImpactRecorder : Kit_ImpactParticleProcessor
+{
+    public List<(Vector3 Position, Vector3 Normal, int Material, Transform? Parent)> Surfaces { get; } = new();
+    public List<Vector3> People { get; } = new();
+
+    public override void ProcessImpact(Vector3 pos, Vector3 normal, int materialType, Transform? parentObject) => Surfaces.Add((pos, normal, materialType, parentObject));
+
+    public override void ProcessEnemyImpact(Vector3 pos, Vector3 normal) => People.Add(pos);
 }

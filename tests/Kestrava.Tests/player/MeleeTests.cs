@@ -144,6 +144,20 @@ public sealed class MeleeTests : GameTest
         Assert.Equal("charge 0 1", f.Told.MeleeCalls[0]);
     }
 
+    [Fact]
+    public void PuttingTheWeaponAwayDropsABuildUpSoNoStaleChargeStrikesLater()
+    {
+        f.AimAt(f.VictimBone("Torso"));
+        f.Frame(lmb: false, rmb: true);
+        f.Frame(lmb: false, rmb: true);
+        f.Melee.PutawayWeapon(f.Attacker, f.Data);
+        f.Frame(lmb: false, rmb: false);
+
+        f.Wait(0.6f);
+        Assert.Equal(["charge 0 1"], f.Told.MeleeCalls);
+        Assert.Equal(100, f.VictimHealth);
+    }
+
     [Theory]
     [InlineData(true, 0, 0, "windup")]
     [InlineData(true, 2, 1, "hit")]
@@ -186,5 +200,21 @@ public sealed class MeleeTests : GameTest
         f.AimAt(new Vector3(40f, 40f, 40f));
         f.Frame(lmb: true, rmb: false);
         Assert.True(f.Net.StepUntil(() => f.Told.MeleeCalls.Count == 1), "the owner's wind-up did not arrive");
+    }
+
+    [Fact]
+    public void TheOwnersPhasesReachTheMeleeWeaponThroughTheCopysWeaponManagerAndSoundOnItsBody()
+    {
+        var swing = AudioClip.Create("swing", new float[2205], 1, 22050);
+        f.Melee.primaryAttackSettings.stabWindupSound = swing;
+        var manager = new Kit_ModernWeaponManager { weapons = new Weapons { weapons = [f.Melee] } };
+        f.AttackerOnBob.weaponManager = manager;
+        manager.SetupManagerOthers(f.AttackerOnBob, [new[] { f.Melee.id }]);
+
+        f.AimAt(new Vector3(40f, 40f, 40f));
+        f.Frame(lmb: true, rmb: false);
+        var body = f.AttackerOnBob.thirdPersonPlayerModel!;
+        Assert.True(f.Net.StepUntil(() => body.soundOther!.clip == swing), "the wind-up was not heard on the copy");
+        Assert.True(body.soundOther!.isPlaying);
     }
 }

@@ -102,12 +102,15 @@ public sealed class PhysicalBulletTests : GameTest
     }
 
     [Fact]
-    public void ARemoteCopyEndsLikeTheShootersButDamagesNothing()
+    public void ARemoteCopyEndsLikeTheShootersAndShowsItsImpactButDamagesNothing()
     {
+        var impacts = new ImpactRecorder();
+        new GameObject("Match").AddComponent<Kit_IngameMain>().impactProcessor = impacts;
         var wall = Car(10f);
         var bullet = Fire(Vector3.UnitZ, local: false);
         Assert.True(Host.StepUntil(() => !bullet.gameObject.activeSelf, 30));
         Assert.Empty(wall.Hits);
+        Assert.Equal([ImpactMaterial.Metal], impacts.Surfaces.Select(s => s.Material));
     }
 
     [Fact]

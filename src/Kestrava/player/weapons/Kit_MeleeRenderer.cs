@@ -7,9 +7,10 @@ public sealed class Kit_MeleeRenderer : Behaviour
     public Animator? anim;
     public AudioSource? sounds;
 
-    /// <summary>Switches every renderer of the model.</summary>
+    /// <summary>True while every renderer is on; setting switches them all.</summary>
     public bool visible
     {
+        get => allWeaponRenderers.All(r => r.enabled);
         set
         {
             foreach (var weaponRenderer in allWeaponRenderers) weaponRenderer.enabled = value;

@@ -27,7 +27,7 @@ public class Kit_ModernBullet : Kit_BulletBase
 
     public Kit_ModernBullet() => onSceneLoaded = (_, _) => PrefabPool.Destroy(gameObject);
 
-    public override void Setup(object? main, Kit_ModernWeaponScript data, Kit_PlayerBehaviour pb, Vector3 dir)
+    public override void Setup(Kit_IngameMain? main, Kit_ModernWeaponScript data, Kit_PlayerBehaviour pb, Vector3 dir)
     {
         enabled = true;
         settings = new ModernBulletSetupData
@@ -119,6 +119,7 @@ public class Kit_ModernBullet : Kit_BulletBase
             Stick(hit);
         }
         Damage(hit);
+        Kit_ModernWeaponScript.ShowImpact(hit, hit.transform!.GetComponent<Kit_PlayerDamageMultiplier>() is not null);
         lastHitID = hit.collider.GetInstanceID();
     }
 

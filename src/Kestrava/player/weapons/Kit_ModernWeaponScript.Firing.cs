@@ -178,19 +178,22 @@ public partial class Kit_ModernWeaponScript
             origin = camera.transform.position;
             direction = camera.transform.forward + GetSpread(pb, data);
         }
+        var behindShooter = BehindShooter(pb, origin, direction);
         var hits = Physics.RaycastAll(origin, direction, range, pb.weaponHitLayers);
         foreach (var hit in hits)
         {
-            if (IsOwnHit(pb, hit)) continue;
+            if (IsOwnHit(pb, hit) || hit.distance < behindShooter) continue;
             var multiplier = hit.transform!.GetComponent<Kit_PlayerDamageMultiplier>();
             if (multiplier is not null)
             {
                 var victim = hit.transform.root.GetComponent<Kit_PlayerBehaviour>();
                 if (victim is null) continue;
                 DamagePerson(pb, victim, multiplier, hit, direction);
+                ShowImpact(hit, person: true);
                 return;
             }
             DamageObject(pb, hit, direction);
+            ShowImpact(hit, person: false);
             return;
         }
     }
@@ -199,7 +202,9 @@ public partial class Kit_ModernWeaponScript
     {
         var unit = Vector3.Normalize(direction);
         var budget = bulletsPenetrationForce;
-        var remaining = range;
+        var behindShooter = BehindShooter(pb, origin, direction);
+        origin += unit * behindShooter;
+        var remaining = range - behindShooter;
         var damaged = new List<Kit_PlayerBehaviour>();
         for (var ray = 0; ray < MaxPenetrationRays && remaining > 0f; ray++)
         {
@@ -221,10 +226,19 @@ public partial class Kit_ModernWeaponScript
             {
                 DamageObject(pb, hit, direction);
             }
+            ShowImpact(hit, victim is not null);
             if (hit.collider.GetComponent<Kit_PenetrateableObject>() is not { } wall) return;
             budget -= wall.cost;
             if (budget < 0) return;
         }
+    }
+
+    /// <summary>The scene's impact effects for a hit: blood on a person, dust or sparks and a mark on anything else.</summary>
+    internal static void ShowImpact(RaycastHit hit, bool person)
+    {
+        if (Kit_IngameMain.Instance?.impactProcessor is not { } impacts) return;
+        if (person) impacts.ProcessEnemyImpact(hit.point, hit.normal);
+        else impacts.ProcessImpact(hit.point, hit.normal, ImpactMaterial.Of(hit.collider), hit.collider.transform);
     }
 
     private static bool IsOwnHit(Kit_PlayerBehaviour pb, RaycastHit hit) => hit.transform!.root == pb.transform.root;
@@ -254,8 +268,20 @@ public partial class Kit_ModernWeaponScript
             origin = camera.transform.position;
             direction = camera.transform.forward + GetSpread(pb, data);
         }
+        if (direction != Vector3.Zero) origin += Vector3.Normalize(direction) * BehindShooter(pb, origin, direction);
         SendOthers(pb, PhysicalBulletMessage, origin, direction);
         SpawnBullet(pb, origin, direction);
+    }
+
+    /// <summary>
+    /// How far along a shot from the chase camera the shooter's own head lies. What the ray meets before that
+    /// is between the camera and the shooter, so it can neither stop nor take the shot.
+    /// </summary>
+    public static float BehindShooter(Kit_PlayerBehaviour pb, Vector3 origin, Vector3 direction)
+    {
+        if (direction == Vector3.Zero) return 0f;
+        var head = pb.mouseLookObject is { } pivot && pivot.IsAlive() ? pivot.position : pb.transform.position;
+        return Math.Max(0f, Vector3.Dot(head - origin, Vector3.Normalize(direction)));
     }
 
     /// <summary>The other clients' copy of a bullet: it flies and shows its hits but damages nothing.</summary>

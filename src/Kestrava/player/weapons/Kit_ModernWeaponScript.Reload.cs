@@ -67,6 +67,7 @@ public partial class Kit_ModernWeaponScript
     {
         data.reloadInProgress = true;
         data.reloadPhase = 0;
+        pb.voiceManager?.Reloading(pb);
         data.startedRunAnimation = false;
         var empty = data.bulletsLeft < 1;
         if (Procedural)

@@ -54,6 +54,7 @@ public partial class Kit_ModernWeaponScript
     private Kit_ThirdPersonWeaponRenderer? BodyModel(Kit_PlayerBehaviour pb, List<GameObject> instantiatedObjects)
     {
         if (thirdPersonPrefab is null || !thirdPersonPrefab.IsAlive()) return null;
+        if (pb.thirdPersonPlayerModel is { } body && body.IsAlive()) GiveBodySoundSources(body);
         var hands = pb.thirdPersonPlayerModel?.weaponsInHandsGo;
         var model = hands is not null && hands.IsAlive() ? Object.Instantiate(thirdPersonPrefab, hands) : Object.Instantiate(thirdPersonPrefab);
         instantiatedObjects.Add(model);
@@ -64,6 +65,24 @@ public partial class Kit_ModernWeaponScript
         renderer.cachedFireSoundThirdPersonRolloff = fireSoundThirdPersonRolloff;
         renderer.visible = false;
         return renderer;
+    }
+
+    // The shots, reloads and bolts of a body play at its place, fading out at the weapon's ranges.
+    private static void GiveBodySoundSources(Kit_ThirdPersonPlayerModel body)
+    {
+        body.soundFire ??= BodySource(body, "SoundFire");
+        body.soundReload ??= BodySource(body, "SoundReload");
+        body.soundOther ??= BodySource(body, "SoundOther");
+    }
+
+    private static AudioSource BodySource(Kit_ThirdPersonPlayerModel body, string name)
+    {
+        var source = new GameObject(name).AddComponent<AudioSource>();
+        source.transform.SetParent(body.transform, worldPositionStays: false);
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.rolloffMode = AudioRolloffMode.Linear;
+        return source;
     }
 
     private static Transform Nested(string name, Transform parent)

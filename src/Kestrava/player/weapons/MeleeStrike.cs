@@ -35,7 +35,7 @@ internal sealed record MeleeStrike(
 
     /// <summary>A charge with the attack's charge fields, built up to progress (limited to 0 … 1, so damage never outgrows the fully charged value).</summary>
     public static MeleeStrike Charge(AttackSettings s, int slot, float progress, bool resetsProgress) => new(
-        ChargeMessage, 1, slot, Mathf.Lerp(s.chargeDamageStart, s.chargeDamageCharged, Mathf.Clamp01(progress)),
+        ChargeMessage, 1, slot, Mathf.Lerp(s.chargeDamageStart, s.chargeDamageCharged, progress),
         s.chargePenetrationPower, s.chargeReach, s.chargeHalfExtents, s.chargeRagdollForce,
         s.chargeWindupAnimationName, s.chargeWindupTime,
         new MeleeOutcome(s.chargeAnimationMissName, s.chargeMissSound, s.chargeMissTime, 2),

@@ -1,3 +1,4 @@
+using System.Collections;
 using Vexo;
 
 namespace TorvaneFPSKit.Weapons;
@@ -7,9 +8,12 @@ public class ShellLifetime : Behaviour
 {
     public float lifeTime = 3f;
 
-    protected override void OnEnable() => Invoke(nameof(HandBack), lifeTime);
+    // A sequence stops when the shell is switched off, so a handed-back shell never hands back its next throw early.
+    protected override void OnEnable() => StartCoroutine(HandBackLater());
 
-    protected override void OnDisable() => CancelInvoke(nameof(HandBack));
-
-    public void HandBack() => PrefabPool.Destroy(gameObject);
+    private IEnumerator HandBackLater()
+    {
+        yield return new WaitForSeconds(lifeTime);
+        PrefabPool.Destroy(gameObject);
+    }
 }
