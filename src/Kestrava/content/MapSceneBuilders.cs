@@ -14,9 +14,11 @@ internal static class MapSceneBuilders
         new SpawningBuilder(),
         new HudBuilder(),
         new PlayerHudBuilder(),
+        new FirearmHudBuilder(),
         new PursuitHudBuilder(),
         new CarCameraBuilder(),
         new DrivingControlsBuilder(),
+        new ImpactEffectsBuilder(),
         new TrafficBuilder(),
     ];
 
