@@ -19,7 +19,8 @@ public static class BotBodyRig
     private const float Mass = 70f;
     // Walking is 0.2 of this, running about all of it.
     private const float MoveSpeed = 5f;
-    private const float RotateSpeed = 6f;
+    // Quick enough to close on a run-to point at a run instead of circling it.
+    private const float RotateSpeed = 15f;
     // The agent only plans; its speed just has to keep the wished velocity above the re-target threshold.
     private const float AgentSpeed = 1.5f;
     // Two steps a cycle, as far apart as the figure's stride at each pace.

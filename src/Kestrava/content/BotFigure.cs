@@ -29,7 +29,7 @@ public static class BotFigure
     public static Figure Build(Transform parent, Animator animator)
     {
         var outfit = new Outfit();
-        var model = CityObjects.Place("Model", parent);
+        var model = Child("Model", parent);
         var torso = Part(model.transform, "Torso", new Vector3(0f, 0.95f, 0f), new Vector3(0.44f, 0.58f, 0.26f), 0.3f, PrimitiveType.Cube, outfit.Shirts, BotOutfit.Shirts[0]);
         var head = Part(torso, "Head", new Vector3(0f, 0.63f, 0f), new Vector3(0.23f, 0.24f, 0.23f), 0.12f, PrimitiveType.Cube, null, Skin);
         Part(head, "Cap", new Vector3(0f, 0.25f, 0.03f), new Vector3(0.26f, 0.06f, 0.3f), 0f, PrimitiveType.Cube, null, Hat);
@@ -57,7 +57,7 @@ public static class BotFigure
     /// <summary>A dark disc under the feet.</summary>
     public static GameObject Shadow(Transform parent, string name)
     {
-        var shadow = CityObjects.Place(name, parent);
+        var shadow = Child(name, parent);
         shadow.transform.localPosition = new Vector3(0f, 0.02f, 0f);
         shadow.transform.localScale = new Vector3(0.7f, 0.01f, 0.7f);
         shadow.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cylinder);
@@ -71,10 +71,10 @@ public static class BotFigure
     /// </summary>
     public static GameObject Ragdoll(Transform parent, Outfit outfit, float tilt)
     {
-        var root = CityObjects.Place("Ragdoll", parent, layer: CityLayers.Ragdoll);
+        var root = Child("Ragdoll", parent, layer: CityLayers.Ragdoll);
         var upper = RagdollBox(root.transform, "Upper", new Vector3(0f, 1.35f, 0f), new Vector3(0.44f, 0.84f, 0.26f), -tilt, outfit.Shirts, BotOutfit.Shirts[0]);
-        var head = CityObjects.Place("HeadMesh", upper.transform, layer: CityLayers.Ragdoll);
-        head.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        var head = Child("HeadMesh", upper.transform, layer: CityLayers.Ragdoll);
+        head.transform.localPosition = new Vector3(0f, 0.54f, 0f);
         head.transform.localScale = new Vector3(0.23f, 0.24f, 0.23f);
         head.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
         head.AddComponent<MeshRenderer>().sharedMaterial = BotOutfit.MaterialOf(Skin);
@@ -84,12 +84,12 @@ public static class BotFigure
 
     private static GameObject RagdollBox(Transform parent, string name, Vector3 centre, Vector3 size, float pitch, List<Renderer> clothes, Color colour)
     {
-        var box = CityObjects.Place(name, parent, layer: CityLayers.Ragdoll);
+        var box = Child(name, parent, layer: CityLayers.Ragdoll);
         box.transform.localPosition = centre;
         box.transform.localRotation = Quaternion.Euler(pitch, 0f, 0f);
         box.AddComponent<BoxCollider>().size = size;
         box.AddComponent<Rigidbody>().mass = 35f;
-        var mesh = CityObjects.Place("Mesh", box.transform, layer: CityLayers.Ragdoll);
+        var mesh = Child("Mesh", box.transform, layer: CityLayers.Ragdoll);
         mesh.transform.localScale = size;
         mesh.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
         var renderer = mesh.AddComponent<MeshRenderer>();
@@ -98,12 +98,20 @@ public static class BotFigure
         return box;
     }
 
+    /// <summary>An empty object at its parent's origin, turned with it.</summary>
+    private static GameObject Child(string name, Transform parent, int layer = 0)
+    {
+        var child = new GameObject(name) { layer = layer };
+        child.transform.SetParent(parent, worldPositionStays: false);
+        return child;
+    }
+
     /// <summary>A limb pivoting at its joint, its mesh hanging from it.</summary>
     private static Transform Part(Transform parent, string name, Vector3 joint, Vector3 size, float centreY, PrimitiveType shape, List<Renderer>? clothes, Color colour)
     {
-        var part = CityObjects.Place(name, parent);
+        var part = Child(name, parent);
         part.transform.localPosition = joint;
-        var mesh = CityObjects.Place("Mesh", part.transform);
+        var mesh = Child("Mesh", part.transform);
         mesh.transform.localPosition = new Vector3(0f, centreY, 0f);
         mesh.transform.localScale = shape == PrimitiveType.Capsule ? new Vector3(size.X, size.Y / 2f, size.Z) : size;
         mesh.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(shape);

@@ -99,7 +99,14 @@ public sealed class BotBodyTests : GameTest
         Assert.False(bot.navAgent!.enabled);
         var parts = body.root.GetComponentsInChildren<Rigidbody>();
         Assert.InRange(parts.Length, 2, 3);
-        Assert.All(parts, part => Assert.Equal(StatesManager.RagdollLayer, part.gameObject.layer));
+        Assert.All(parts, part =>
+        {
+            Assert.Equal(StatesManager.RagdollLayer, part.gameObject.layer);
+            var shown = part.transform.Find("Mesh")!.GetComponent<MeshRenderer>()!.bounds;
+            var solid = part.GetComponent<BoxCollider>()!.bounds;
+            Assert.True(Vector3.Distance(shown.center, solid.center) < 0.01f && Vector3.Distance(shown.size, solid.size) < 0.01f,
+                $"{part.name} shows at {shown.center} {shown.size} but is at {solid.center} {solid.size}");
+        });
 
         street.Net.Step(60 * 3);
 

@@ -5,9 +5,14 @@ namespace Kestrava.Tests;
 /// <summary>A bot on a street: it wanders the pavements and flees from a danger.</summary>
 public sealed class BotStreetTests : GameTest
 {
-    [Fact]
-    public void ABotWandersThePavementsAndFleesFromADangerThenWalksOn()
+    // The walk, the flight and the way back differ with the draws; a handful of seeds covers the ways they go.
+    public static TheoryData<int> Seeds => new(Enumerable.Range(0, 10));
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void ABotWandersThePavementsAndFleesFromADangerThenWalksOn(int seed)
     {
+        Strata.Random.InitState(seed);
         var street = new BotFixture(Host);
         var bot = street.Bot(new Vector3(-7f, BotFixture.Kerb + 0.05f, 0f));
         var start = bot.transform.position;
@@ -34,8 +39,11 @@ public sealed class BotStreetTests : GameTest
         Assert.Equal(AIStates.run, bot.aiState);
         var fled = (bot.transform.position - danger.position) with { Y = 0f };
         Assert.True(fled.Length() > 12f, $"the bot is only {fled.Length()} m from the danger after a second of flight");
-        // Off the end of the street it runs back to the pavement first.
-        Assert.True(street.Net.StepUntil(() => bot.aiState == AIStates.walk, 60 * 15), $"the bot is still {bot.aiState} at {bot.transform.position}");
-        Assert.True(BotFixture.OnPavement(bot.transform.position), $"the bot walks on at {bot.transform.position}");
+        // Once the flight is over it walks again, by way of a run back to the pavement when it fled off it.
+        Assert.True(street.Net.StepUntil(() => Time.time > bot.runUntilTime, 60 * 5));
+        Assert.True(street.Net.StepUntil(() => bot.aiState == AIStates.walk && BotFixture.OnPavement(bot.transform.position), 60 * 15),
+            $"the bot is still {bot.aiState} at {bot.transform.position}");
+        street.Net.Step(60);
+        Assert.Equal(AIStates.walk, bot.aiState);
     }
 }
