@@ -282,12 +282,13 @@ public sealed class FirearmFiringTests : GameTest
     }
 
     [Fact]
-    public void AShotShowsTheMuzzleFlashOfTheModelInViewAndEjectsAPooledShell()
+    public void AShotShowsTheMuzzleFlashOfTheModelInViewAStreakToTheWallAndEjectsAPooledShell()
     {
         GameData.RifleAmmo = 0;
         var rifle = FirearmRig.Rifle(FireMode.Semi);
         FirearmRig.WithModels(rifle);
         var rig = new FirearmRig(rifle);
+        rig.Wall(12f);
         rig.Fire = true;
         Host.Step();
 
@@ -295,8 +296,10 @@ public sealed class FirearmFiringTests : GameTest
         var flash = (thirdPerson ? rig.Data.tpWeaponRenderer!.muzzleFlash : rig.Data.weaponRenderer!.muzzleFlash)!.GetComponent<MuzzleFlash>()!;
         Assert.True(flash.IsShowing);
         Assert.NotNull(PrefabPool.GetObject(rifle.shellEjectionPrefab) ?? Object.FindObjectsOfType<ShellLifetime>().FirstOrDefault()?.gameObject);
+        var streak = Assert.Single(Object.FindObjectsOfType<Tracer>(), t => t.gameObject.activeInHierarchy);
         Host.StepSeconds(0.1f);
         Assert.False(flash.IsShowing);
+        Assert.False(streak.gameObject.activeSelf);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class RemoteShotTests : GameTest
     private int ShotsHeard() => copy.thirdPersonPlayerModel!.soundFire!.voices.Count;
 
     [Fact]
-    public void ASemiShotIsSeenAndHeardOnTheOwnersCopy()
+    public void ASemiShotIsSeenAndHeardOnTheOwnersCopyWithItsFlashAndStreak()
     {
         var (pistol, data) = Draw(1);
         var held = CopyRecord().tpWeaponRenderer!;
@@ -63,6 +63,8 @@ public sealed class RemoteShotTests : GameTest
         pistol.FireOneShot(mine, data);
         Assert.True(net.StepUntil(() => held.muzzleFlash!.GetComponent<MuzzleFlash>()!.IsShowing, 60), "the copy showed no muzzle flash");
         Assert.Equal(heard + 1, ShotsHeard());
+        // The owner's own streak and the one his copy shows here.
+        Assert.Equal(2, Object.FindObjectsOfType<Tracer>().Count(t => t.gameObject.activeInHierarchy));
         Assert.Equal(pistol.fireSoundThirdPersonMaxRange, copy.thirdPersonPlayerModel!.soundFire!.maxDistance);
     }
 
