@@ -18,6 +18,7 @@ public sealed class RemoteShotTests : GameTest
     {
         CityLayers.Register();
         PersonTemplate.Register();
+        MovementFixture.Ground().layer = CityLayers.Ground;
         net = new MatchNet(Host);
         var owner = net.CreateRoom("ann");
         var watcher = net.JoinRoom("bob");
@@ -29,7 +30,7 @@ public sealed class RemoteShotTests : GameTest
         var id = person.GetComponent<NetrionView>()!.ViewId;
         Assert.True(net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
         copy = watcher.FindView(id)!.GetComponent<Kit_PlayerBehaviour>()!;
-        net.Step(10);
+        net.Step(60);
     }
 
     public override void Dispose()
@@ -64,7 +65,10 @@ public sealed class RemoteShotTests : GameTest
         Assert.True(net.StepUntil(() => held.muzzleFlash!.GetComponent<MuzzleFlash>()!.IsShowing, 60), "the copy showed no muzzle flash");
         Assert.Equal(heard + 1, ShotsHeard());
         // The owner's own streak and the one his copy shows here.
-        Assert.Equal(2, Object.FindObjectsOfType<Tracer>().Count(t => t.gameObject.activeInHierarchy));
+        var streaks = Object.FindObjectsOfType<Tracer>().Where(t => t.gameObject.activeInHierarchy).ToArray();
+        Assert.Equal(2, streaks.Length);
+        var view = mine.playerCameraTransform!.forward;
+        Assert.All(streaks, streak => Assert.True(Vector3.Dot(streak.transform.forward, view) > 0.9f, $"a streak flies along {streak.transform.forward}, the shooter looks along {view}"));
         Assert.Equal(pistol.fireSoundThirdPersonMaxRange, copy.thirdPersonPlayerModel!.soundFire!.maxDistance);
     }
 

@@ -49,12 +49,14 @@ public partial class Kit_ModernWeaponScript
         if (bulletsMode == BulletMode.Raycast) ShowTracerOthers(pb, renderer);
     }
 
-    /// <summary>A remote hitscan shot's streak: from his muzzle towards where he looks, as far as the first thing it meets.</summary>
+    /// <summary>A remote hitscan shot's streak: from his muzzle the way he looks, as far as the first thing it meets.</summary>
     private void ShowTracerOthers(Kit_PlayerBehaviour pb, Kit_ThirdPersonWeaponRenderer? renderer)
     {
         if (renderer?.muzzleFlash is not { } muzzle || !muzzle.IsAlive() || pb.heatLook is not { } look || !look.IsAlive()) return;
         var from = muzzle.transform.position;
-        var aim = look.position - from;
+        // The look point sits ahead of the head along the view, so head to look point is where he aims.
+        var head = pb.mouseLookObject is { } pivot && pivot.IsAlive() ? pivot.position : pb.transform.position;
+        var aim = look.position - head;
         if (aim.LengthSquared() < 1e-4f) return;
         var direction = Vector3.Normalize(aim);
         var end = Physics.Raycast(from, direction, out var hit, range, pb.weaponHitLayers) && hit.transform!.root != pb.transform.root
