@@ -24,6 +24,8 @@ public class kx_GameController : kx_NetrionHelper
     /// <summary>The on-foot control canvas, shown once the local player has spawned.</summary>
     public FPSCanvas? FPSCanvas;
     public SpawnManager? spawnManager;
+    /// <summary>The scene's traffic spawner, through which the traffic drivers look up road elements by id.</summary>
+    public Wayfold.CreateAI? trafficSpawner;
     public TorvaneFPSKit.Weapons.Weapons? weapons;
     /// <summary>The car camera, shown while the local player drives.</summary>
     public Vekra_Camera? CarCamera;

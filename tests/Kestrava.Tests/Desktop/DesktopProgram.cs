@@ -89,13 +89,16 @@ public static class DesktopProgram
         return RunOn("-screen 0 1280x720x24", ["__shell", script, ProgramPath, .. arguments]);
     }
 
-    /// <summary>Starts the program under its own xvfb-run and returns at once; the caller waits on the running program.</summary>
-    public static RunningProgram Start(params string[] arguments)
+    /// <summary>
+    /// Starts the program under its own xvfb-run and returns at once; the caller waits on the running program,
+    /// which starts again on a fresh display when this one was lost.
+    /// </summary>
+    public static RunningProgram Start(params string[] arguments) => new(() =>
     {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in DisplayArguments("-screen 0 1280x720x24").Concat(["dotnet", ProgramPath, .. arguments])) start.ArgumentList.Add(argument);
-        return new RunningProgram(Process.Start(start)!);
-    }
+        return Process.Start(start)!;
+    }, LostTheDisplay);
 
     /// <summary>Whether xvfb-run failed to give the program a display: its own error line, or a server that never answered.</summary>
     private static bool LostTheDisplay(string output) =>

@@ -3,19 +3,24 @@ using System.Text;
 
 namespace Kestrava.Tests;
 
-/// <summary>A desktop program started in the background, collecting what it prints.</summary>
+/// <summary>
+/// A desktop program started in the background, collecting what it prints. A start that lost its virtual
+/// display (the given test of its output) is started again, at most twice, as the foreground runs are.
+/// </summary>
 public sealed class RunningProgram : IDisposable
 {
-    private readonly Process process;
+    private const int MaxStarts = 3;
+    private readonly Func<Process> start;
+    private readonly Func<string, bool> lostTheDisplay;
     private readonly StringBuilder output = new();
+    private Process process;
+    private int starts;
 
-    public RunningProgram(Process process)
+    public RunningProgram(Func<Process> start, Func<string, bool> lostTheDisplay)
     {
-        this.process = process;
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        this.start = start;
+        this.lostTheDisplay = lostTheDisplay;
+        process = Begin();
     }
 
     /// <summary>Everything printed so far.</summary>
@@ -34,7 +39,7 @@ public sealed class RunningProgram : IDisposable
         while (clock.Elapsed < timeout)
         {
             if (Output.Contains(text)) return true;
-            if (process.HasExited) return Output.Contains(text);
+            if (process.HasExited && !Restarted()) return Output.Contains(text);
             Thread.Sleep(100);
         }
         return false;
@@ -43,10 +48,10 @@ public sealed class RunningProgram : IDisposable
     /// <summary>Waits for the program to end; its exit code, or -1 when it had to be stopped.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
-        if (process.WaitForExit(timeout))
+        while (process.WaitForExit(timeout))
         {
             process.WaitForExit();
-            return process.ExitCode;
+            if (!Restarted()) return process.ExitCode;
         }
         process.Kill(entireProcessTree: true);
         return -1;
@@ -57,6 +62,28 @@ public sealed class RunningProgram : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
+    }
+
+    private Process Begin()
+    {
+        starts++;
+        var started = start();
+        started.OutputDataReceived += (_, e) => Append(e.Data);
+        started.ErrorDataReceived += (_, e) => Append(e.Data);
+        started.BeginOutputReadLine();
+        started.BeginErrorReadLine();
+        return started;
+    }
+
+    /// <summary>Starts the program again when its ended run lost the display and starts are left.</summary>
+    private bool Restarted()
+    {
+        process.WaitForExit();
+        if (starts >= MaxStarts || !lostTheDisplay(Output)) return false;
+        process.Dispose();
+        lock (output) output.Clear();
+        process = Begin();
+        return true;
     }
 
     private void Append(string? line)

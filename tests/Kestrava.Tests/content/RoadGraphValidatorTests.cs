@@ -21,6 +21,7 @@ public sealed class RoadGraphValidatorTests
         { "two-way with mode 0", g => WithJunction(g, 2, RoadJunction.Of(2, J2, new[] { Way(100, PathEnd.Last, 0), Way(101, PathEnd.First, 0) })), "two-way Path-100 with mode 0" },
         { "two-way not listed at its end", g => WithJunction(g, 2, RoadJunction.Of(2, J2, new[] { Way(101, PathEnd.First, 0) })), "Two-way Path-100 is not listed at its end junction Cross-2" },
         { "duplicate way", g => WithJunction(g, 1, RoadJunction.Of(1, J1, new[] { Way(100, PathEnd.First), Way(100, PathEnd.First), Way(102, PathEnd.Last) })), "Cross-1: way2 repeats way1" },
+        { "only exit is the arrival", g => WithJunction(g, 2, new RoadJunction(2, J2, 2, new[] { Way(100, PathEnd.Last), Way(100, PathEnd.Last), null, null })), "Cross-2: way2 repeats way1" },
         { "duplicate path id", g => g with { Paths = g.Paths.Append(g.Paths[0]).ToList() }, "Path-100 is listed twice" },
         { "duplicate junction id", g => g with { Junctions = g.Junctions.Append(g.Junctions[0]).ToList() }, "Cross-1 is listed twice" },
         { "five ways", g => WithJunction(g, 1, new RoadJunction(1, J1, 5, new JunctionWay?[4])), "Cross-1 has 5 ways" },

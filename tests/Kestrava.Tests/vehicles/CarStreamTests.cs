@@ -2,6 +2,7 @@ using Netrion;
 using Netrion.Testing;
 using Vexo;
 using Vexo.Content;
+using Wayfold;
 using Dusktown = Vexo.Dusktown;
 
 namespace Kestrava.Tests;

@@ -1,4 +1,5 @@
 using Netrion;
+using Wayfold;
 
 namespace Vexo.Content;
 

@@ -88,7 +88,7 @@ public static class CityScene
         var hud = CityObjects.Place("HUD", null);
         var roomCamera = BuildRoomCamera(layout);
         var spawnManager = BuildSpawnPoints(layout);
-        BuildRoadGraph(layout.Graph);
+        RoadGraphScene.Build(layout.Graph);
         BuildCityLife(layout);
         BuildPickups(layout);
         BuildMapObjects(layout);
@@ -122,25 +122,6 @@ public static class CityScene
             trigger.radius = 1f;
         }
         return manager;
-    }
-
-    private static void BuildRoadGraph(RoadGraph graph)
-    {
-        var createAi = CityObjects.Place("CreateAI", null).transform;
-        var paths = CityObjects.Place("paths", createAi).transform;
-        var ways = CityObjects.Place("ways", createAi).transform;
-        foreach (var path in graph.Paths)
-        {
-            var pathObject = CityObjects.Place(path.Name, paths, path.Points[0]).transform;
-            for (var k = 0; k < path.Points.Count; k++)
-            {
-                var point = CityObjects.Place(N(k + 1), pathObject, path.Points[k], 0f, CityLayers.RoadNode);
-                var marker = point.AddComponent<SphereCollider>();
-                marker.isTrigger = true;
-                marker.radius = 0.5f;
-            }
-        }
-        foreach (var junction in graph.Junctions) CityObjects.Place(junction.Name, ways, junction.Position);
     }
 
     private static void BuildCityLife(CityLayout layout)

@@ -6,7 +6,8 @@ namespace Vexo.Content;
 /// Checks the road-node graph against the rules the traffic relies on: three-digit path numbers with points
 /// 15 to 25 m apart at road height, ends clear of the junction centres, junctions 1 to 99 with 1 to 4 ways
 /// filled in order, no duplicates, two-way roads listed at both ends with mode 1 and one-way roads at their
-/// start only with mode 0.
+/// start only with mode 0. Filled, distinct ways give every junction of two or more ways an exit besides the
+/// way a car arrived by; only a dead end (one way) sends it back the way it came.
 /// </summary>
 public static class RoadGraphValidator
 {
