@@ -21,6 +21,9 @@ internal sealed class RecordingFirearm : Kit_ModernWeaponScript
 {
     private readonly WeaponCalls calls;
 
+    /// <summary>Where the weapon wants the hands; none by default.</summary>
+    public WeaponIKValues? ik;
+
     public RecordingFirearm(WeaponCalls calls, string name, int id, bool rifle, float draw, float putaway)
     {
         this.calls = calls;
@@ -44,6 +47,7 @@ internal sealed class RecordingFirearm : Kit_ModernWeaponScript
     public override void CalculateWeaponUpdateOthers(Kit_PlayerBehaviour pb, object? runtimeData) => calls.Add("frame others " + weaponName);
     public override void AnimateWeapon(Kit_PlayerBehaviour pb, object? runtimeData, int id, float speed) { }
     public override void OnAmmoPickup(Kit_PlayerBehaviour pb, int amount, object? runtimeData) => calls.Add($"ammo {weaponName} {amount}");
+    public override WeaponIKValues? GetIK(Kit_PlayerBehaviour pb, Animator anim, object? runtimeData) => ik;
 }
 
 /// <summary>Hands that record the manager's calls.</summary>

@@ -71,11 +71,15 @@ public sealed class WeaponManagerTests : GameTest
         Manager.SetupManager(pb, WeaponSet.Spawn(ids));
 
         Assert.Equal([slot, 0], Record.currentWeapon);
-        Assert.Equal([0, 0], Record.desiredWeapon);
         Assert.Equal(draw, set.Calls.Calls.Single());
         Assert.True(Record.switchInProgress);
         Assert.Equal(1, Record.switchPhase);
         Assert.Equal(start + Record.Current!.behaviour!.drawTime, Record.switchNextEnd, 4);
+
+        // The drawn weapon is also the wanted one, so the hands that no button may choose are not switched to.
+        Seconds(1.5f);
+        Assert.Equal([slot, 0], Record.currentWeapon);
+        Assert.Equal([slot, 0], Record.desiredWeapon);
     }
 
     [Theory]
@@ -287,5 +291,64 @@ public sealed class WeaponManagerTests : GameTest
         Assert.False(Manager.CanRun(pb));
         Seconds(WeaponSet.HandsDraw);
         Assert.True(Manager.CanRun(pb));
+    }
+
+    [Fact]
+    public void AForcedUnselectTakesTheFirstSelectableWeaponOfTheLastSlotThatHasOne()
+    {
+        Manager.SetupManager(pb, WeaponSet.Spawn(0, 1, 4, 2));
+        Manager.ForceUnselectCurrentWeapon(pb);
+
+        Assert.Equal([2, 0], Record.currentWeapon);
+        Assert.Equal([2, 0], Record.desiredWeapon);
+        Assert.True(Record.switchInProgress);
+        Assert.Contains(Logs, l => l.Contains("[Weapon Manager] Forcing unselect of current weapon!", StringComparison.Ordinal));
+
+        ExpectError("Could not find next weapon! This is not allowed!");
+        Manager.SetupManager(pb, WeaponSet.Spawn(99));
+        Manager.ForceUnselectCurrentWeapon(pb);
+        Assert.Equal([0, 0], Record.currentWeapon);
+    }
+
+    [Fact]
+    public void TheHandsBlendOntoTheWeaponsGripsAndBackToRestWithoutThem()
+    {
+        var pistol = (RecordingFirearm)set.Catalogue.GetById(1)!;
+        var grip = new GameObject("Grip").transform;
+        grip.position = new Vector3(0.3f, 1.2f, 0.4f);
+        var foreGrip = new GameObject("Fore grip").transform;
+        foreGrip.position = new Vector3(0.1f, 1.3f, 0.7f);
+        pistol.ik = new WeaponIKValues { rightHandIK = grip, leftHandIK = foreGrip, canUseIK = true, rightHandWeight = 1f };
+        var animator = new GameObject("Body").AddComponent<Animator>();
+        Manager.SetupManagerOthers(pb, WeaponSet.Spawn(1));
+        var data = (WeaponManagerControllerBaseRuntimeData)pb.customWeaponManagerData!;
+
+        IKFrames(1);
+        Assert.True(data.switchInProgress);
+        Assert.Equal(0f, data.leftHandIKWeight);
+        Assert.InRange(data.rightHandIKWeight, 0.1f, 0.2f);
+        IKFrames(180);
+        Assert.False(data.switchInProgress);
+        Assert.InRange(data.rightHandIKWeight, 0.99f, 1f);
+        Assert.InRange(data.leftHandIKWeight, 0.99f, 1f);
+        Assert.Equal(grip.position, animator.GetIKPosition(AvatarIKGoal.RightHand));
+        Assert.Equal(foreGrip.position, animator.GetIKPosition(AvatarIKGoal.LeftHand));
+        Assert.Equal(data.leftHandIKWeight, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+
+        pistol.ik = null;
+        IKFrames(180);
+        Assert.InRange(data.rightHandIKWeight, 0f, 0.01f);
+        Assert.InRange(data.leftHandIKWeight, 0f, 0.01f);
+        Assert.Equal(data.rightHandIKWeight, animator.GetIKPositionWeight(AvatarIKGoal.RightHand));
+
+        void IKFrames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Host.Step();
+                Manager.CustomUpdateOthers(pb);
+                Manager.OnAnimatorIKCallback(pb, animator);
+            }
+        }
     }
 }

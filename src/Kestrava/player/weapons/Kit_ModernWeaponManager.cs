@@ -287,7 +287,8 @@ public class Kit_ModernWeaponManager : Kit_WeaponManagerBase
         DrawFirst(pb, data, local);
     }
 
-    // The lowest slot that can be chosen and holds a weapon; a person with none starts an empty draw.
+    // The lowest slot that can be chosen and holds a weapon; a person with none starts an empty draw. The drawn
+    // weapon is the wanted one too, or the idle frame would switch straight to slot 0 even where no button may.
     private void DrawFirst(Kit_PlayerBehaviour pb, WeaponManagerControllerBaseRuntimeData data, bool local)
     {
         for (var slot = 0; slot < data.weaponsInUse.Length; slot++)
@@ -296,6 +297,7 @@ public class Kit_ModernWeaponManager : Kit_WeaponManagerBase
             if (local) weapon.DrawWeapon(pb, first.runtimeData);
             else weapon.DrawWeaponOthers(pb, first.runtimeData);
             Select(data.currentWeapon, slot, 0);
+            Select(data.desiredWeapon, slot, 0);
             break;
         }
         data.switchPhase = 1;
