@@ -97,4 +97,24 @@ public sealed class RemoteShotTests : GameTest
         Assert.True(net.StepUntil(() => !record.isFiring, 120));
         Assert.Equal(FireMode.Auto, rifle.fireMode);
     }
+
+    [Theory]
+    [InlineData(1, "BoltNormal")]
+    [InlineData(2, "BoltLast")]
+    public void ARemoteBoltActionShotPlaysTheBoltOfItsStateAfterItsDelayAtTheBoltRange(int state, string clip)
+    {
+        var (pistol, _) = Draw(1);
+        pistol.boltActionSoundNormal = GameSounds.Step("BoltNormal");
+        pistol.boltActionSoundLast = GameSounds.Step("BoltLast");
+        pistol.boltActionDelayNormal = pistol.boltActionDelayLast = 0.25f;
+        var record = CopyRecord();
+        pistol.NetworkBoltActionRPCReceived(copy, record, state);
+        Assert.Equal(state, record.boltActionState);
+        net.Step(10);
+        var bolt = copy.thirdPersonPlayerModel!.soundOther!;
+        Assert.NotEqual(clip, bolt.clip?.name);
+        net.Step(10);
+        Assert.Equal((clip, 0), (bolt.clip?.name, record.boltActionState));
+        Assert.Equal(pistol.boltActionSoundThirdPersonMaxRange, bolt.maxDistance);
+    }
 }
