@@ -112,6 +112,28 @@ public sealed class FirearmFiringTests : GameTest
         Assert.Equal(("WeaponBurstFireNetwork", 2), (burst.Message, (int)burst.Arguments[0]!));
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(1000, 3)]
+    [InlineData(-5, 0)]
+    public void ARemoteBurstShowsItsLengthButNeverMoreThanTheWeaponsBurst(int sent, int shown)
+    {
+        var rifle = FirearmRig.Rifle(FireMode.Burst);
+        var rig = new FirearmRig(rifle, drive: false);
+        var others = (WeaponControllerOthersRuntimeData)rifle.SetupThirdPersonOthers(rig.Person, rifle, [])!;
+        others.lastFire = -1f;
+        var shots = 0;
+        var last = others.lastFire;
+        rifle.NetworkBurstRPCReceived(rig.Person, others, sent);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (others.lastFire != last) shots++;
+            last = others.lastFire;
+            Host.Step();
+        }
+        Assert.Equal(shown, shots);
+    }
+
     [Fact]
     public void APelletShotFiresEveryPelletWithOneMessageAndOneRecoil()
     {

@@ -108,8 +108,10 @@ public partial class Kit_ModernWeaponScript
         else if (runtimeData is WeaponControllerRuntimeData local) FireBoltActionOthers(pb, local, state);
     }
 
+    /// <summary>A remote burst; a length beyond this weapon's burst is cut to it, as no honest shooter sends more.</summary>
     public override void NetworkBurstRPCReceived(Kit_PlayerBehaviour pb, object? runtimeData, int burstLength)
     {
+        burstLength = Math.Clamp(burstLength, 0, burstBulletsPerShot);
         var host = Kit_SettingsAssetCoroutineHelper.Host;
         if (runtimeData is WeaponControllerOthersRuntimeData others) host.StartCoroutine(host.WeaponBurstFireOthers(this, others, pb, burstLength));
         else if (runtimeData is WeaponControllerRuntimeData local) host.StartCoroutine(host.WeaponBurstFireOthers(this, local, pb, burstLength));
