@@ -17,6 +17,8 @@ internal static class FirearmBench
 {
     private const int Shots = 20_000;
     private const int Bullets = 50;
+    // 50 bullets cost less than the frame's own jitter on a shared machine, so ten times as many are timed.
+    private const int TimedBullets = Bullets * 10;
     private const int BulletFrames = 600;
     private const int StreamSeconds = 10;
 
@@ -50,8 +52,11 @@ internal static class FirearmBench
         }
         SettleWithoutReset(5);
 
+        // As in a match, the scene holds the match object; its effects and the streaks are left out to time the hit test alone.
+        new GameObject("Match").AddComponent<Kit_IngameMain>();
         var rifle = (Kit_ModernWeaponScript)GameWeapons.Create().GetById(2)!;
         rifle.SetupValues(2);
+        rifle.tracerPrefab = null;
         var data = (WeaponControllerRuntimeData)rifle.SetupFirstPerson(shooter, [])!;
         var eye = shooter.playerCameraTransform!;
         eye.rotation = Quaternion.LookRotation(street + new Vector3(0f, -0.02f, 0f), Vector3.UnitY);
@@ -79,9 +84,9 @@ internal static class FirearmBench
         for (var run = 0; run < 3; run++) withBullets = Math.Min(withBullets, TimeFrames(() =>
         {
             flying.RemoveAll(b => !b.isActiveAndEnabled);
-            while (flying.Count < Bullets)
+            while (flying.Count < TimedBullets)
             {
-                var direction = Vector3.Normalize(street + side * (flying.Count % 10 - 5) * 0.002f + new Vector3(0f, 0.05f, 0f));
+                var direction = Vector3.Normalize(street + side * (flying.Count % 10 - 5) * 0.002f + new Vector3(0f, 0.002f * (flying.Count % 25), 0f));
                 var bullet = PrefabPool.Instantiate(marksman.bulletPrefab, eye.position, Quaternion.LookRotation(direction, Vector3.UnitY), PrefabPool.Instance!.transform)!
                     .GetComponent<Kit_ModernBullet>()!;
                 bullet.Setup(null, marksman, shooter, direction);
@@ -89,7 +94,8 @@ internal static class FirearmBench
             }
         }));
         for (var run = 0; run < 2; run++) idle = Math.Min(idle, TimeFrames(() => { }));
-        Console.WriteLine($"  {Bullets} flying bullets: {(withBullets - idle) * 1000.0 / BulletFrames:F3} ms per frame over the same street without them ({idle * 1000.0 / BulletFrames:F3} ms)");
+        var perFrame = (withBullets - idle) * 1000.0 / BulletFrames;
+        Console.WriteLine($"  {TimedBullets} flying bullets: {perFrame:F3} ms per frame over the same street without them ({idle * 1000.0 / BulletFrames:F3} ms), so {Bullets}: {perFrame * Bullets / TimedBullets:F3} ms");
         Runtime.Reset();
     }
 

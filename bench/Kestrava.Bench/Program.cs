@@ -12,7 +12,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        // "drive kill|pursue|car|abandon PORT SECONDS": the second player of the screenshots, not a benchmark.
+        // "drive kill|pursue|car|abandon|fire PORT SECONDS": the second player of the screenshots, not a benchmark.
         if (args is ["drive", var mode, var drivePort, var driveSeconds])
         {
             return ScreenshotDriver.Run(mode, int.Parse(drivePort, inv), float.Parse(driveSeconds, inv));

@@ -13,7 +13,8 @@ namespace Kestrava.Bench;
 /// desktop's room over the network and, in real time, either busts the desktop player whenever he lives
 /// ("kill"), or, as a gangster, keeps coming back to stand beside him ("pursue"), so a countdown shows on his
 /// screen, or gets into the first car it sees, drives it down the street and gets out again ("car"), or gets
-/// in and straight out, leaving the car to smoke and burn where it stands ("abandon").
+/// in and straight out, leaving the car to smoke and burn where it stands ("abandon"), or stands ahead of him
+/// holding a rifle's trigger down ("fire").
 /// </summary>
 internal static class ScreenshotDriver
 {
@@ -32,6 +33,7 @@ internal static class ScreenshotDriver
     private static double carSeenAt = -1;
     private static bool seated;
     private static bool left;
+    private static bool firing;
 
     private static readonly Dictionary<int, double> firstSeen = new();
 
@@ -42,6 +44,7 @@ internal static class ScreenshotDriver
         GameScenes.Boot(new GameStart(("127.0.0.1", port)) { DataDirectory = folder, PlayerName = "Driver" });
         Object.FindObjectOfType<InitController>()?.OnAcceptPrivacyPolicy();
         if (mode == "pursue") GameData.LocalPlayerModel = GangBody;
+        if (mode == "fire") ArmRifle();
         var clock = Stopwatch.StartNew();
         var pressedPlay = false;
         for (var frame = 0; clock.Elapsed.TotalSeconds < seconds; frame++)
@@ -64,6 +67,11 @@ internal static class ScreenshotDriver
 
     private static void Act(string mode)
     {
+        if (mode == "fire")
+        {
+            FireAhead();
+            return;
+        }
         if (mode is "car" or "abandon")
         {
             DriveCar(mode == "abandon");
@@ -85,6 +93,31 @@ internal static class ScreenshotDriver
         // Out of the zone for a moment before each bust would come, so the countdown keeps showing.
         var inside = Time.time % PursuitCycle < PursuitCycle - 1f;
         if (own is not null) own.transform.position = other.transform.position + (inside ? new Vector3(2f, 0f, 1f) : new Vector3(30f, 0f, 30f));
+    }
+
+    // The rifle is bought and the reserve is full before the driver spawns, so he carries it and never runs dry.
+    private static void ArmRifle()
+    {
+        foreach (var weapon in TorvaneFPSKit.Weapons.GameWeapons.Create().weapons) weapon.Unlock();
+        GameData.RifleAmmo = 100_000;
+    }
+
+    private static void FireAhead()
+    {
+        var people = Object.FindObjectsOfType<HumanPlayer>();
+        var own = people.FirstOrDefault(p => p.IsLocal && !p.IsDead);
+        var other = people.FirstOrDefault(p => !p.IsLocal && !p.IsDead);
+        if (own is null || other is null || own.components.behaviour is not { } pb) return;
+        if (!firing)
+        {
+            own.transform.position = other.transform.position + other.transform.right * 3f + other.transform.forward * 5f;
+            // He looks the way the watched player looks, so his shots go down the street in view.
+            if (pb.input is { } input) input.desiredRotation = new Vector2(other.transform.eulerAngles.Y, 0f);
+            (pb.weaponManager as TorvaneFPSKit.Weapons.Kit_ModernWeaponManager)?.PluginSelectWeapon(pb, 2, 0, false);
+            if (pb.customWeaponManagerData is not TorvaneFPSKit.Weapons.WeaponManagerControllerRuntimeData { switchInProgress: false, currentWeapon: [2, _] }) return;
+            VirtualInput.SetButtonDown(DKTInputManager.FireButton);
+            firing = true;
+        }
     }
 
     private static void DriveCar(bool abandon)

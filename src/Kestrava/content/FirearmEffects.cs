@@ -2,11 +2,12 @@ using TorvaneFPSKit.Weapons;
 
 namespace Vexo.Content;
 
-/// <summary>What a firearm throws and sounds like: the flying bullet with its tracer, the ejected shell and the synthesised shots.</summary>
+/// <summary>What a firearm throws and sounds like: the flying bullet, the hitscan streak, the ejected shell and the synthesised shots.</summary>
 public static class FirearmEffects
 {
     public const string Bullet = "FirearmBullet";
     public const string Shell = "FirearmShell";
+    public const string Streak = "FirearmTracer";
 
     private static readonly Color Flash = new(1f, 0.8f, 0.3f, 1f);
     private static readonly Color Brass = new(0.85f, 0.65f, 0.2f, 1f);
@@ -18,6 +19,7 @@ public static class FirearmEffects
         // Pooled copies are keyed by template, so a template is registered once and kept.
         Once(Bullet, BuildBullet);
         Once(Shell, BuildShell);
+        Once(Streak, BuildTracer);
     }
 
     /// <summary>Gives a firearm its bullet, shell and synthesised shot sounds.</summary>
@@ -27,6 +29,7 @@ public static class FirearmEffects
         var rifle = weapon.IsPrimary;
         weapon.bulletPrefab = Template.Find(Bullet)!.Prefab;
         weapon.shellEjectionPrefab = Template.Find(Shell)!.Prefab;
+        weapon.tracerPrefab = Template.Find(Streak)!.Prefab;
         weapon.fireSound = weapon.fireSoundThirdPerson = GameSounds.Shot(rifle ? "RifleShot" : "PistolShot");
     }
 
@@ -36,6 +39,14 @@ public static class FirearmEffects
         // A stretched glowing box reads as a tracer at the bullet's speed.
         Box("Tracer", root.transform, Vector3.Zero, new Vector3(0.03f, 0.03f, 1.2f), Flash);
         root.AddComponent<Kit_ModernBullet>();
+        return root;
+    }
+
+    private static GameObject BuildTracer()
+    {
+        var root = new GameObject(Streak);
+        Box("Streak", root.transform, Vector3.Zero, new Vector3(0.025f, 0.025f, 2f), Flash);
+        root.AddComponent<Tracer>();
         return root;
     }
 

@@ -22,8 +22,9 @@ internal sealed class FirearmHudBuilder : IMapSceneBuilder
         scope.gameObject.SetActive(false);
         hub.sniperScope = scope.gameObject;
 
-        var counters = UiFactory.Panel(canvas.transform, "AmmoCounters", new Color(0f, 0f, 0f, 0.45f), new Vector2(1f, 0f), new Vector2(1f, 0f),
-            new Vector2(190f, 56f), new Vector2(-110f, 150f));
+        // Under the weapon buttons, clear of the fire and aim buttons.
+        var counters = UiFactory.Panel(canvas.transform, "AmmoCounters", new Color(0f, 0f, 0f, 0.45f), new Vector2(1f, 1f), new Vector2(1f, 1f),
+            new Vector2(190f, 56f), new Vector2(-190f, -150f));
         counters.raycastTarget = false;
         hub.magazineText = UiFactory.Label(counters.transform, "Magazine", "", 36, TextAnchor.MiddleRight, Color.white,
             new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(90f, 50f), new Vector2(50f, 0f));

@@ -11,6 +11,8 @@ namespace TorvaneFPSKit.Weapons;
 public static class GameWeapons
 {
     public const string EmptyName = "Empty";
+    /// <summary>The firearms' crosshair arms stand this many HUD pixels out per unit of spread.</summary>
+    public const float CrosshairPixelsPerSpread = 250f;
 
     /// <summary>A new catalogue with the game's weapons.</summary>
     public static Weapons Create()
@@ -36,6 +38,7 @@ public static class GameWeapons
                     firstPersonPrefab = pistolFirstPerson, thirdPersonPrefab = pistolHeld, dropPrefab = pistolDrop,
                     thirdPersonAnimType = nameof(WeaponType.Pistol), drawTime = 0.4f, putawayTime = 0.3f,
                     RPM = 400, baseDamage = 25f, bulletsPerMag = 12, bulletsPenetrationForce = 1,
+                    crosshairSizeMultiplier = CrosshairPixelsPerSpread,
                     reloadTimeOne = 0.6f, reloadTimeTwo = 0.4f, reloadEmptyTimeOne = 0.8f, reloadEmptyTimeTwo = 0.5f,
                 },
                 new Kit_ModernWeaponScript
@@ -45,6 +48,7 @@ public static class GameWeapons
                     firstPersonPrefab = rifleFirstPerson, thirdPersonPrefab = rifleHeld, dropPrefab = rifleDrop,
                     thirdPersonAnimType = nameof(WeaponType.Rifle), drawTime = 0.6f, putawayTime = 0.4f,
                     fireMode = FireMode.Auto, RPM = 600, baseDamage = 30f, bulletsPerMag = 30,
+                    crosshairSizeMultiplier = CrosshairPixelsPerSpread,
                     reloadTimeOne = 0.9f, reloadTimeTwo = 0.6f, reloadEmptyTimeOne = 1.1f, reloadEmptyTimeTwo = 0.7f,
                 },
                 new Kit_ModernWeaponScript
@@ -55,6 +59,7 @@ public static class GameWeapons
                     firstPersonPrefab = rifleFirstPerson, thirdPersonPrefab = rifleHeld, dropPrefab = rifleDrop,
                     thirdPersonAnimType = nameof(WeaponType.Rifle), drawTime = 0.8f, putawayTime = 0.5f,
                     fireMode = FireMode.BoltAction, baseDamage = 80f, bulletsPerMag = 5, boltActionTimeNormal = 1f, boltActionTimeLast = 1f,
+                    crosshairSizeMultiplier = CrosshairPixelsPerSpread,
                     bulletSpreadHipBase = 0.05f, bulletSpreadAimBase = 0f, recoilPerShotMin = new Vector2(-0.3f, 2f), recoilPerShotMax = new Vector2(0.3f, 3f),
                     reloadTimeOne = 1.2f, reloadTimeTwo = 0.8f, reloadEmptyTimeOne = 1.4f, reloadEmptyTimeTwo = 0.9f,
                 },

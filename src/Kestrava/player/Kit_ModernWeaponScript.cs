@@ -26,6 +26,8 @@ public partial class Kit_ModernWeaponScript : Kit_WeaponBase
     public int bulletsPenetrationForce = 3;
     /// <summary>The flying bullet's template, taken from the pool.</summary>
     public GameObject? bulletPrefab;
+    /// <summary>The streak a hitscan shot shows; none shows no streak.</summary>
+    public GameObject? tracerPrefab;
     public float bulletSpeed = 200f;
     public float bulletGravityMultiplier = 1f;
     public float bulletLifeTime = 10f;

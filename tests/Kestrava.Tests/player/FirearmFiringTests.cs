@@ -112,6 +112,28 @@ public sealed class FirearmFiringTests : GameTest
         Assert.Equal(("WeaponBurstFireNetwork", 2), (burst.Message, (int)burst.Arguments[0]!));
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(1000, 3)]
+    [InlineData(-5, 0)]
+    public void ARemoteBurstShowsItsLengthButNeverMoreThanTheWeaponsBurst(int sent, int shown)
+    {
+        var rifle = FirearmRig.Rifle(FireMode.Burst);
+        var rig = new FirearmRig(rifle, drive: false);
+        var others = (WeaponControllerOthersRuntimeData)rifle.SetupThirdPersonOthers(rig.Person, rifle, [])!;
+        others.lastFire = -1f;
+        var shots = 0;
+        var last = others.lastFire;
+        rifle.NetworkBurstRPCReceived(rig.Person, others, sent);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (others.lastFire != last) shots++;
+            last = others.lastFire;
+            Host.Step();
+        }
+        Assert.Equal(shown, shots);
+    }
+
     [Fact]
     public void APelletShotFiresEveryPelletWithOneMessageAndOneRecoil()
     {
@@ -282,12 +304,13 @@ public sealed class FirearmFiringTests : GameTest
     }
 
     [Fact]
-    public void AShotShowsTheMuzzleFlashOfTheModelInViewAndEjectsAPooledShell()
+    public void AShotShowsTheMuzzleFlashOfTheModelInViewAStreakToTheWallAndEjectsAPooledShell()
     {
         GameData.RifleAmmo = 0;
         var rifle = FirearmRig.Rifle(FireMode.Semi);
         FirearmRig.WithModels(rifle);
         var rig = new FirearmRig(rifle);
+        rig.Wall(12f);
         rig.Fire = true;
         Host.Step();
 
@@ -295,8 +318,10 @@ public sealed class FirearmFiringTests : GameTest
         var flash = (thirdPerson ? rig.Data.tpWeaponRenderer!.muzzleFlash : rig.Data.weaponRenderer!.muzzleFlash)!.GetComponent<MuzzleFlash>()!;
         Assert.True(flash.IsShowing);
         Assert.NotNull(PrefabPool.GetObject(rifle.shellEjectionPrefab) ?? Object.FindObjectsOfType<ShellLifetime>().FirstOrDefault()?.gameObject);
+        var streak = Assert.Single(Object.FindObjectsOfType<Tracer>(), t => t.gameObject.activeInHierarchy);
         Host.StepSeconds(0.1f);
         Assert.False(flash.IsShowing);
+        Assert.False(streak.gameObject.activeSelf);
     }
 
     [Theory]

@@ -157,6 +157,26 @@ public sealed class FirearmReloadTests : GameTest
         Assert.Equal(0f, rifle.GetCrosshairSize(rig.Person, rig.Data));
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    public void TheAimProgressStopsAtFullAimAndAtTheHipWhateverTheFrameTime(float frameTime)
+    {
+        GameData.RifleAmmo = 0;
+        var rig = new FirearmRig(FirearmRig.Rifle(FireMode.Semi));
+        rig.Person.input!.rmb = true;
+        for (var t = 0f; t < 0.7f; t += frameTime) Runtime.RunFrame(frameTime);
+        Assert.Equal(1f, rig.Data.aimingProgress);
+        Assert.Equal(Kit_GameSettings.aimSensitivity, rig.Weapon.Sensitivity(rig.Person, rig.Data));
+        rig.Person.input.rmb = false;
+        Runtime.RunFrame(frameTime);
+        rig.Person.input.rmb = true;
+        Runtime.RunFrame(frameTime);
+        rig.Person.input.rmb = false;
+        for (var t = 0f; t < 0.7f; t += frameTime) Runtime.RunFrame(frameTime);
+        Assert.Equal((false, 0f), (rig.Data.isAiming, rig.Data.aimingProgress));
+    }
+
     [Fact]
     public void AFullScreenScopeShowsFullyAimedHidesTheModelAndIsResetByThePutAway()
     {

@@ -35,7 +35,9 @@ public sealed class PhysicalBulletTests : GameTest
     private Kit_ModernBullet Fire(Vector3 direction, bool local = true)
     {
         var origin = rig.Eye;
-        var bullet = PrefabPool.Instantiate(rifle.bulletPrefab, origin, Quaternion.LookRotation(direction, Vector3.UnitY), PrefabPool.Instance?.transform)!
+        if (PrefabPool.Instance is null) PrefabPool.Create();
+        // Under the pool's object, as the firearm flies them.
+        var bullet = PrefabPool.Instantiate(rifle.bulletPrefab, origin, Quaternion.LookRotation(direction, Vector3.UnitY), PrefabPool.Instance!.transform)!
             .GetComponent<Kit_ModernBullet>()!;
         bullet.Setup(null, rifle, rig.Person, direction);
         bullet.settings.isLocal = local;
@@ -171,5 +173,21 @@ public sealed class PhysicalBulletTests : GameTest
         rifle.FireOneShot(rig.Person, data);
         Assert.Equal(3, rifle.Sent.Count(s => s.Message == "WeaponFirePhysicalBulletOthers"));
         Assert.Equal(3, Object.FindObjectsOfType<Kit_ModernBullet>().Count(b => b.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void ASceneLoadHandsEveryFlyingBulletBackToThePool()
+    {
+        SceneManager.SetBuildList([new SceneDefinition("Before", () => { }), new SceneDefinition("After", () => { })]);
+        var bullets = new[] { Fire(Vector3.UnitY), Fire(Vector3.UnitY + Vector3.UnitX) };
+        Host.Step(3);
+        SceneManager.LoadScene("After");
+        Host.Step();
+        Assert.All(bullets, bullet =>
+        {
+            Assert.True(bullet.IsAlive());
+            Assert.False(bullet.gameObject.activeSelf);
+        });
+        Assert.NotNull(PrefabPool.GetObject(rifle.bulletPrefab));
     }
 }

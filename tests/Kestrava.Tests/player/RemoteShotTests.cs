@@ -18,6 +18,7 @@ public sealed class RemoteShotTests : GameTest
     {
         CityLayers.Register();
         PersonTemplate.Register();
+        MovementFixture.Ground().layer = CityLayers.Ground;
         net = new MatchNet(Host);
         var owner = net.CreateRoom("ann");
         var watcher = net.JoinRoom("bob");
@@ -29,7 +30,7 @@ public sealed class RemoteShotTests : GameTest
         var id = person.GetComponent<NetrionView>()!.ViewId;
         Assert.True(net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
         copy = watcher.FindView(id)!.GetComponent<Kit_PlayerBehaviour>()!;
-        net.Step(10);
+        net.Step(60);
     }
 
     public override void Dispose()
@@ -54,7 +55,7 @@ public sealed class RemoteShotTests : GameTest
     private int ShotsHeard() => copy.thirdPersonPlayerModel!.soundFire!.voices.Count;
 
     [Fact]
-    public void ASemiShotIsSeenAndHeardOnTheOwnersCopy()
+    public void ASemiShotIsSeenAndHeardOnTheOwnersCopyWithItsFlashAndStreak()
     {
         var (pistol, data) = Draw(1);
         var held = CopyRecord().tpWeaponRenderer!;
@@ -63,6 +64,11 @@ public sealed class RemoteShotTests : GameTest
         pistol.FireOneShot(mine, data);
         Assert.True(net.StepUntil(() => held.muzzleFlash!.GetComponent<MuzzleFlash>()!.IsShowing, 60), "the copy showed no muzzle flash");
         Assert.Equal(heard + 1, ShotsHeard());
+        // The owner's own streak and the one his copy shows here.
+        var streaks = Object.FindObjectsOfType<Tracer>().Where(t => t.gameObject.activeInHierarchy).ToArray();
+        Assert.Equal(2, streaks.Length);
+        var view = mine.playerCameraTransform!.forward;
+        Assert.All(streaks, streak => Assert.True(Vector3.Dot(streak.transform.forward, view) > 0.9f, $"a streak flies along {streak.transform.forward}, the shooter looks along {view}"));
         Assert.Equal(pistol.fireSoundThirdPersonMaxRange, copy.thirdPersonPlayerModel!.soundFire!.maxDistance);
     }
 
@@ -90,5 +96,25 @@ public sealed class RemoteShotTests : GameTest
         VirtualInput.SetButtonUp(DKTInputManager.FireButton);
         Assert.True(net.StepUntil(() => !record.isFiring, 120));
         Assert.Equal(FireMode.Auto, rifle.fireMode);
+    }
+
+    [Theory]
+    [InlineData(1, "BoltNormal")]
+    [InlineData(2, "BoltLast")]
+    public void ARemoteBoltActionShotPlaysTheBoltOfItsStateAfterItsDelayAtTheBoltRange(int state, string clip)
+    {
+        var (pistol, _) = Draw(1);
+        pistol.boltActionSoundNormal = GameSounds.Step("BoltNormal");
+        pistol.boltActionSoundLast = GameSounds.Step("BoltLast");
+        pistol.boltActionDelayNormal = pistol.boltActionDelayLast = 0.25f;
+        var record = CopyRecord();
+        pistol.NetworkBoltActionRPCReceived(copy, record, state);
+        Assert.Equal(state, record.boltActionState);
+        net.Step(10);
+        var bolt = copy.thirdPersonPlayerModel!.soundOther!;
+        Assert.NotEqual(clip, bolt.clip?.name);
+        net.Step(10);
+        Assert.Equal((clip, 0), (bolt.clip?.name, record.boltActionState));
+        Assert.Equal(pistol.boltActionSoundThirdPersonMaxRange, bolt.maxDistance);
     }
 }

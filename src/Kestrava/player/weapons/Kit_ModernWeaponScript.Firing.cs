@@ -170,7 +170,7 @@ public partial class Kit_ModernWeaponScript
         var direction = eye.forward + GetSpread(pb, data);
         if (bulletsPenetrationEnabled)
         {
-            FirePenetratingRay(pb, origin, direction);
+            ShowTracer(pb, data, FirePenetratingRay(pb, origin, direction));
             return;
         }
         if (Kit_GameSettings.isThirdPersonActive && pb.camera is { } camera && camera.IsAlive())
@@ -190,15 +190,19 @@ public partial class Kit_ModernWeaponScript
                 if (victim is null) continue;
                 DamagePerson(pb, victim, multiplier, hit, direction);
                 ShowImpact(hit, person: true);
+                ShowTracer(pb, data, hit.point);
                 return;
             }
             DamageObject(pb, hit, direction);
             ShowImpact(hit, person: false);
+            ShowTracer(pb, data, hit.point);
             return;
         }
+        ShowTracer(pb, data, origin + Vector3.Normalize(direction) * range);
     }
 
-    private void FirePenetratingRay(Kit_PlayerBehaviour pb, Vector3 origin, Vector3 direction)
+    /// <summary>Walks the penetrating ray; returns where the shot ended.</summary>
+    private Vector3 FirePenetratingRay(Kit_PlayerBehaviour pb, Vector3 origin, Vector3 direction)
     {
         var unit = Vector3.Normalize(direction);
         var budget = bulletsPenetrationForce;
@@ -208,7 +212,7 @@ public partial class Kit_ModernWeaponScript
         var damaged = new List<Kit_PlayerBehaviour>();
         for (var ray = 0; ray < MaxPenetrationRays && remaining > 0f; ray++)
         {
-            if (!Physics.Raycast(origin, direction, out var hit, remaining, pb.weaponHitLayers)) return;
+            if (!Physics.Raycast(origin, direction, out var hit, remaining, pb.weaponHitLayers)) return origin + unit * remaining;
             remaining -= hit.distance + PenetrationStep;
             origin = hit.point + unit * PenetrationStep;
             if (IsOwnHit(pb, hit)) continue;
@@ -227,10 +231,18 @@ public partial class Kit_ModernWeaponScript
                 DamageObject(pb, hit, direction);
             }
             ShowImpact(hit, victim is not null);
-            if (hit.collider.GetComponent<Kit_PenetrateableObject>() is not { } wall) return;
+            if (hit.collider.GetComponent<Kit_PenetrateableObject>() is not { } wall) return hit.point;
             budget -= wall.cost;
-            if (budget < 0) return;
+            if (budget < 0) return hit.point;
         }
+        return origin;
+    }
+
+    /// <summary>The streak of a hitscan shot from the muzzle in view to where the shot ended.</summary>
+    private void ShowTracer(Kit_PlayerBehaviour pb, WeaponControllerRuntimeData data, Vector3 end)
+    {
+        var muzzle = ThirdPerson(pb) ? data.tpWeaponRenderer?.muzzleFlash : data.weaponRenderer?.muzzleFlash;
+        if (muzzle is not null && muzzle.IsAlive()) Tracer.Launch(tracerPrefab, muzzle.transform.position, end);
     }
 
     /// <summary>The scene's impact effects for a hit: blood on a person, dust or sparks and a mark on anything else.</summary>

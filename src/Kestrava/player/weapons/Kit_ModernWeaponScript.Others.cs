@@ -4,6 +4,9 @@ namespace TorvaneFPSKit.Weapons;
 
 public partial class Kit_ModernWeaponScript
 {
+    /// <summary>How far a remote shot's streak flies when it meets nothing.</summary>
+    public const float RemoteTracerLength = 120f;
+
     /// <summary>A remote player's frame of this firearm: his automatic fire from the stream, then his bolt sound.</summary>
     public override void CalculateWeaponUpdateOthers(Kit_PlayerBehaviour pb, object? runtimeData)
     {
@@ -43,6 +46,23 @@ public partial class Kit_ModernWeaponScript
         }
         model?.PlayWeaponFireAnimation(thirdPersonAnimType);
         if (renderer is { cachedMuzzleFlashEnabled: true } && renderer.IsAlive()) Flash(renderer.muzzleFlash);
+        if (bulletsMode == BulletMode.Raycast) ShowTracerOthers(pb, renderer);
+    }
+
+    /// <summary>A remote hitscan shot's streak: from his muzzle the way he looks, as far as the first thing it meets.</summary>
+    private void ShowTracerOthers(Kit_PlayerBehaviour pb, Kit_ThirdPersonWeaponRenderer? renderer)
+    {
+        if (renderer?.muzzleFlash is not { } muzzle || !muzzle.IsAlive() || pb.heatLook is not { } look || !look.IsAlive()) return;
+        var from = muzzle.transform.position;
+        // The look point sits ahead of the head along the view, so head to look point is where he aims.
+        var head = pb.mouseLookObject is { } pivot && pivot.IsAlive() ? pivot.position : pb.transform.position;
+        var aim = look.position - head;
+        if (aim.LengthSquared() < 1e-4f) return;
+        var direction = Vector3.Normalize(aim);
+        var end = Physics.Raycast(from, direction, out var hit, range, pb.weaponHitLayers) && hit.transform!.root != pb.transform.root
+            ? hit.point
+            : from + direction * Math.Min(range, RemoteTracerLength);
+        Tracer.Launch(tracerPrefab, from, end);
     }
 
     /// <summary>A remote bolt-action shot: the bolt sound falls due, then the shot is shown.</summary>
@@ -88,8 +108,10 @@ public partial class Kit_ModernWeaponScript
         else if (runtimeData is WeaponControllerRuntimeData local) FireBoltActionOthers(pb, local, state);
     }
 
+    /// <summary>A remote burst; a length beyond this weapon's burst is cut to it, as no honest shooter sends more.</summary>
     public override void NetworkBurstRPCReceived(Kit_PlayerBehaviour pb, object? runtimeData, int burstLength)
     {
+        burstLength = Math.Clamp(burstLength, 0, burstBulletsPerShot);
         var host = Kit_SettingsAssetCoroutineHelper.Host;
         if (runtimeData is WeaponControllerOthersRuntimeData others) host.StartCoroutine(host.WeaponBurstFireOthers(this, others, pb, burstLength));
         else if (runtimeData is WeaponControllerRuntimeData local) host.StartCoroutine(host.WeaponBurstFireOthers(this, local, pb, burstLength));
