@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving", "carhealth" and "traffic" the city's drawing and physics, the car stream, driven cars, car health and the room's traffic. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving", "carhealth", "traffic" and "firearm" the city's drawing and physics, the car stream, driven cars, car health, the room's traffic and gunfire. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -40,6 +40,7 @@ internal static class Program
         if (args is ["cars"]) return CarStreamBench.Run();
         if (args is ["driving"]) return CarPhysicsBench.Run();
         if (args is ["carhealth"]) return CarHealthBench.Run();
+        if (args is ["firearm"]) return FirearmBench.Run();
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");

@@ -3,6 +3,7 @@ using Netrion;
 using Strata.UI;
 using Vexo;
 using Vexo.Content;
+using TorvaneFPSKit.Weapons;
 using Wayfold;
 
 namespace Kestrava.Devices;
@@ -258,6 +259,30 @@ public sealed class DeviceAgent : IDevice
 
     private static int ShownModel(HumanPlayer person) =>
         person.components.behaviour?.thirdPersonPlayerModel is { } model && model.IsAlive() ? model.GetComponent<kx_PlayerModel>()!.id : -1;
+
+    public void SelectWeaponSlot(int slot)
+    {
+        var pb = LocalPerson().components.behaviour!;
+        (pb.weaponManager as Kit_ModernWeaponManager)?.PluginSelectWeapon(pb, slot, 0, false);
+    }
+
+    public bool FirearmReady =>
+        LocalPerson().components.behaviour?.customWeaponManagerData is WeaponManagerControllerRuntimeData { switchInProgress: false } record
+        && record.Current?.behaviour is Kit_ModernWeaponScript;
+
+    public void FireAt(int victim)
+    {
+        var pb = LocalPerson().components.behaviour!;
+        var record = (WeaponManagerControllerRuntimeData)pb.customWeaponManagerData!;
+        var firearm = (Kit_ModernWeaponScript)record.Current!.behaviour!;
+        var eye = pb.playerCameraTransform!;
+        var chest = PersonOf(victim).transform.position + new Vector3(0f, 1.2f, 0f);
+        eye.rotation = Quaternion.LookRotation(Vector3.Normalize(chest - eye.position), Vector3.UnitY);
+        var data = (WeaponControllerRuntimeData)record.Current.runtimeData!;
+        // Fully aimed, as a player takes a careful shot: the hip spread would miss a body at this range now and then.
+        data.aimingProgress = 1f;
+        firearm.FireOneShot(pb, data);
+    }
 
     private static HumanPlayer LocalPerson() =>
         Object.FindObjectsOfType<HumanPlayer>().FirstOrDefault(p => p.IsLocal) ?? throw new InvalidOperationException("No local person.");

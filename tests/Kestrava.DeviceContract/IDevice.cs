@@ -166,6 +166,15 @@ public interface IDevice : IDisposable
     /// <summary>Shoots the car for that damage in this device's player's name, as a bullet does.</summary>
     void ShootCar(int carViewId, int damage);
 
+    /// <summary>Asks the local person's weapons for the first weapon of a slot (1 pistols, 2 rifles).</summary>
+    void SelectWeaponSlot(int slot);
+
+    /// <summary>Whether the local person holds a firearm ready to fire: drawn, no switch running.</summary>
+    bool FirearmReady { get; }
+
+    /// <summary>Turns the local person's view to the given player's chest and fires the firearm in hand once, fully aimed.</summary>
+    void FireAt(int victim);
+
     /// <summary>Sends a hand-made "OnCarDamage" on this device's copy of the car, as a hostile peer could.</summary>
     void ForgeCarDamage(int carViewId, int damage, int damager);
 

@@ -87,8 +87,11 @@ public static class FootControlsCanvas
     {
         var hands = UiFactory.RoundedPanel(root, "EmptyWeapon", ButtonCard, TopRight, TopRight, new Vector2(84, 76), new Vector2(-330, -64), 14);
         controls.emptyWeapon = GunButton(hands);
-        KindButton(root, "PistolsButton", WeaponType.Pistol, new Vector2(-232, -64), controls);
-        KindButton(root, "RiflesButton", WeaponType.Rifle, new Vector2(-134, -64), controls);
+        var pistols = KindButton(root, "PistolsButton", WeaponType.Pistol, new Vector2(-232, -64), controls);
+        var rifles = KindButton(root, "RiflesButton", WeaponType.Rifle, new Vector2(-134, -64), controls);
+        controls.slotButtons = [hands, pistols, rifles];
+        controls.slotIdleColor = ButtonCard;
+        controls.slotSelectedColor = Palette.Police.WithAlpha(0.85f);
 
         var panel = UiFactory.RoundedPanel(root, "GunPanel", Palette.Card.WithAlpha(0.9f), TopRight, TopRight, new Vector2(0, 96), new Vector2(-92, -118), 16);
         panel.rectTransform.pivot = new Vector2(1f, 1f);
@@ -103,13 +106,14 @@ public static class FootControlsCanvas
         controls.gunButtonPrefab = Template.Register(GunButtonTemplateName, BuildGunButton);
     }
 
-    private static void KindButton(Transform root, string name, WeaponType kind, Vector2 position, FPSCanvas controls)
+    private static Image KindButton(Transform root, string name, WeaponType kind, Vector2 position, FPSCanvas controls)
     {
         var image = UiFactory.RoundedPanel(root, name, ButtonCard, TopRight, TopRight, new Vector2(84, 76), position, 14);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(() => controls.OnGunPabel((int)kind));
         Icon(image.transform).sprite = WeaponIcons.For(kind);
+        return image;
     }
 
     private static GameObject BuildGunButton()

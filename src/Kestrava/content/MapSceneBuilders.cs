@@ -14,10 +14,12 @@ internal static class MapSceneBuilders
         new SpawningBuilder(),
         new HudBuilder(),
         new PlayerHudBuilder(),
+        new FirearmHudBuilder(),
         new PursuitHudBuilder(),
         new CarCameraBuilder(),
         new DrivingControlsBuilder(),
         new TrafficBuilder(),
+        new ImpactEffectsBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -25,6 +25,8 @@ public static class PersonBodies
     private static readonly Color Trousers = new(0.16f, 0.16f, 0.2f);
     /// <summary>A head hit counts double.</summary>
     private const float HeadDamageMultiplier = 2f;
+    /// <summary>Metres over which a person's melee and voice sounds carry.</summary>
+    private const float BodySoundDistance = 40f;
     private static readonly Dictionary<Color, Material> Materials = new();
 
     /// <summary>Height of a body's hip joint above its feet; a seated body sits on it.</summary>
@@ -105,6 +107,9 @@ public static class PersonBodies
         thirdPerson.raycastColliders = hits.ToArray();
         thirdPerson.rigidbodies = bones.ToArray();
         thirdPerson.heatLook = headLook;
+        // What other players hear of this person's melee attacks and voice comes from the body.
+        thirdPerson.soundOther = BodySound(body);
+        thirdPerson.soundVoice = BodySound(body);
         // The shooter layer switches it on when it sets the body up for its person.
         thirdPerson.enabled = false;
         body.AddComponent<Kit_ThirdPersonModernIKRelay>().pm = thirdPerson;
@@ -160,6 +165,15 @@ public static class PersonBodies
         renderer.sharedMaterial = MaterialOf(colour);
         renderers.Add(renderer);
         return bone.transform;
+    }
+
+    private static AudioSource BodySound(GameObject body)
+    {
+        var source = body.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.maxDistance = BodySoundDistance;
+        return source;
     }
 
     private static Material MaterialOf(Color colour)

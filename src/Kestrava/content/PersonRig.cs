@@ -1,12 +1,13 @@
 using Netrion;
 using TorvaneFPSKit;
+using TorvaneFPSKit.Weapons;
 
 namespace Vexo.Content;
 
 /// <summary>
 /// Builds the person: the capsule body, the camera rig over the shoulder, the head-look point, the bodies to
 /// choose from, the health with its death camera, the car-hit trigger and the two pursuit zones with their
-/// countdown's controller, with the shooter layer's movement, look and touch input wired in.
+/// countdown's controller, with the shooter layer's movement, look, touch input and weapon manager wired in.
 /// The person template and every test of a person build it here, so they share one hierarchy, one set of
 /// names and one order of parts.
 /// </summary>
@@ -68,6 +69,9 @@ public static class PersonRig
         {
             WireShooter(behaviour, rig, controller, options);
             behaviour.player = person;
+            var held = root.AddComponent<HeldWeaponInCar>();
+            held.behaviour = behaviour;
+            held.car = car;
             view?.ObservedComponents.Add(behaviour);
             var fps = root.AddComponent<FPSController>();
             fps.FPSCamera = rig.Camera;
@@ -146,6 +150,10 @@ public static class PersonRig
         zone.AddComponent<T>().pursuitController = pursuit;
     }
 
+    // Shots meet the world, cars, bots and body parts, not the capsules around people or the trigger zones.
+    private static readonly int WeaponHitLayers = 1 | 1 << CityLayers.Ground | 1 << CityLayers.Road | 1 << CityLayers.Building | 1 << CityLayers.Car
+        | 1 << CityLayers.Ragdoll | 1 << CityLayers.Opponent | 1 << CityLayers.Prop;
+
     private static void WireShooter(Kit_PlayerBehaviour behaviour, CameraRig rig, CharacterController controller, PersonRigOptions options)
     {
         behaviour.playerCameraTransform = rig.Camera.transform;
@@ -159,7 +167,12 @@ public static class PersonRig
         behaviour.mouseLookObject = rig.Pivot;
         behaviour.heatLook = rig.HeadLook;
         behaviour.weaponsGo = rig.Weapons;
+        behaviour.weaponHitLayers = WeaponHitLayers;
         behaviour.inputManager = options.Input;
+        behaviour.weaponManager = options.WeaponManager;
+        behaviour.voiceManager = options.VoiceManager;
+        // The body's weapon pose per animation type, numbered as the weapon kinds are.
+        behaviour.AllAnimatorAnimationSets = Enum.GetValues<WeaponType>().Select(kind => new AnimatorSetInformation { prefix = kind.ToString(), type = (int)kind }).ToArray();
     }
 
     /// <summary>A child at the parent's origin.</summary>

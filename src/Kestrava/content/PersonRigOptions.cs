@@ -11,6 +11,12 @@ public sealed record PersonRigOptions(Kit_Movement_BootsOnGround Movement, Kit_B
     /// <summary>The input bridge of the owning client; none leaves the input record to whoever holds it.</summary>
     public Kit_InputManagerBase? Input { get; init; }
 
+    /// <summary>The weapon manager; none leaves the person unarmed.</summary>
+    public Kit_WeaponManagerBase? WeaponManager { get; init; }
+
+    /// <summary>The voice lines' manager; none keeps the person silent.</summary>
+    public Kit_VoiceManagerBase? VoiceManager { get; init; }
+
     /// <summary>The network view that streams the body sync and the shooter layer.</summary>
     public bool NetworkView { get; init; } = true;
 

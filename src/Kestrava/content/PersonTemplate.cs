@@ -1,4 +1,5 @@
 using TorvaneFPSKit;
+using TorvaneFPSKit.Weapons;
 
 namespace Vexo.Content;
 
@@ -17,6 +18,8 @@ public static class PersonTemplate
         new Kit_BasicMouseLook { clippingAvoidmentMask = CityLayers.WorldMask, cameraThirdPersonNearPosition = new Vector3(0.5f, 0.35f, -1.5f) })
     {
         Input = new DKTInputManager(),
+        WeaponManager = new Kit_ModernWeaponManager(),
+        VoiceManager = new Kit_ModernVoiceManager(),
     };
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>

@@ -5,7 +5,7 @@ using TorvaneFPSKit;
 namespace Vexo;
 
 /// <summary>The match HUD hub of a map scene: other code reaches the HUD's pieces through <see cref="Instance"/>.</summary>
-public class kx_UIManager : Behaviour
+public partial class kx_UIManager : Behaviour
 {
     private static readonly SceneSingleton<kx_UIManager> instance = new();
 

@@ -15,6 +15,9 @@ internal sealed class TestWeaponManager : Kit_WeaponManagerBase
 
     public List<Animator> IkPasses { get; } = new();
 
+    /// <summary>The melee phases handed on, as "stab state slot" or "charge id slot".</summary>
+    public List<string> MeleeCalls { get; } = new();
+
     public override bool IsAiming(Kit_PlayerBehaviour pb) => aiming;
 
     public override bool ForceIntoFirstPerson(Kit_PlayerBehaviour pb) => forceFirstPerson;
@@ -37,6 +40,6 @@ internal sealed class TestWeaponManager : Kit_WeaponManagerBase
     public override void NetworkPhysicalBulletFired(Kit_PlayerBehaviour pb, Vector3 position, Vector3 direction) { }
     public override void NetworkReloadRPCReceived(Kit_PlayerBehaviour pb, bool isEmpty) { }
     public override void NetworkProceduralReloadRPCReceived(Kit_PlayerBehaviour pb, int stage) { }
-    public override void NetworkMeleeStabRPCReceived(Kit_PlayerBehaviour pb, int state, int slot) { }
-    public override void NetworkMeleeChargeRPCReceived(Kit_PlayerBehaviour pb, int id, int slot) { }
+    public override void NetworkMeleeStabRPCReceived(Kit_PlayerBehaviour pb, int state, int slot) => MeleeCalls.Add($"stab {state} {slot}");
+    public override void NetworkMeleeChargeRPCReceived(Kit_PlayerBehaviour pb, int id, int slot) => MeleeCalls.Add($"charge {id} {slot}");
 }

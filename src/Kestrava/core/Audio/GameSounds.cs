@@ -82,6 +82,13 @@ public static class GameSounds
         return AudioSynth.Render(name, 0.09f, t => 0.8f * thud() * MathF.Exp(-t * 45f) + 0.3f * MathF.Sin(2f * MathF.PI * 90f * t) * MathF.Exp(-t * 40f));
     }
 
+    /// <summary>A swing through the air: a short swell of soft noise.</summary>
+    public static AudioClip Swing(string name = "Swing")
+    {
+        var air = AudioSynth.LowPass(AudioSynth.NoiseSource(19), 0.3f);
+        return AudioSynth.Render(name, 0.18f, t => 0.6f * air() * MathF.Sin(MathF.PI * t / 0.18f));
+    }
+
     /// <summary>An interface click.</summary>
     public static AudioClip Click(string name = "Click") =>
         AudioSynth.Render(name, 0.03f, t => 0.5f * MathF.Sin(2f * MathF.PI * 1800f * t) * MathF.Exp(-t * 160f));

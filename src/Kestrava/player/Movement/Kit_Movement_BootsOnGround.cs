@@ -1,4 +1,5 @@
 using Netrion;
+using TorvaneFPSKit.Weapons;
 
 namespace TorvaneFPSKit;
 
@@ -32,6 +33,12 @@ public class Kit_Movement_BootsOnGround : Kit_MovementBase
     public float camPosSmoothSpeed = 8f;
     /// <summary>Rate at which a landing's camera tilt returns to level.</summary>
     public float fallDownReturnSpeed = 5f;
+    /// <summary>The arms handed to the weapon manager for swimming; the game sets none.</summary>
+    public Kit_WeaponBase? swimmingWeapon;
+
+    /// <summary>The swimming arms, when set, with no attachments; otherwise nothing.</summary>
+    public override WeaponsFromPlugin WeaponsToInjectIntoWeaponManager(Kit_PlayerBehaviour player) =>
+        swimmingWeapon is null ? new() : new() { weaponsInSlot = [new() { weapon = swimmingWeapon }] };
 
     public override void CalculateMovementUpdate(Kit_PlayerBehaviour pb)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Netrion;
+using TorvaneFPSKit.Weapons;
 using Vexo;
 
 namespace TorvaneFPSKit;
@@ -251,6 +252,12 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
     [NetrionRPC]
     public void ApplyBlindNetwork(float time, int gunID, Vector3 shotPos, bool botShot, int idWhoShot)
     {
+    }
+
+    /// <summary>Rounds picked up: the modern weapon manager hands them to the first rifle.</summary>
+    public void OnAmmoPickUp(int amount)
+    {
+        if (weaponManager is Kit_ModernWeaponManager manager) manager.OnAmmoPickup(this, amount);
     }
 
     /// <summary>Fall damage is dealt by the game's own health, not the shooter layer.</summary>

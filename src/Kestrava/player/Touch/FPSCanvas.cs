@@ -31,6 +31,11 @@ public class FPSCanvas : Behaviour
         [WeaponType.Rifle] = DKTInputManager.RifleSlotButton,
     };
 
+    /// <summary>The hands, pistols and rifles buttons, by weapon slot; the slot in the local player's hands wears <see cref="slotSelectedColor"/>.</summary>
+    public Image?[] slotButtons = [];
+    public Color slotIdleColor = new(1f, 1f, 1f, 0.12f);
+    public Color slotSelectedColor = new(1f, 1f, 1f, 0.5f);
+
     /// <summary>The car the last get-in press chose.</summary>
     public VehicleManager? vehicleToEnter;
 
@@ -41,11 +46,25 @@ public class FPSCanvas : Behaviour
 
     private Weapons? Catalogue => weapons ?? kx_GameController.Instance?.weapons;
 
+    /// <summary>The weapon slot in the linked player's hands as the buttons show it; -1 without a player.</summary>
+    public int ShownSlot { get; private set; } = -1;
+
     protected override void Start()
     {
         ShowGetInButton(false);
-        emptyWeapon?.Init(this, WeaponIcons.For(WeaponType.Melee), WeaponType.Melee, 0);
+        emptyWeapon?.Init(this, Catalogue?.GetByName(GameWeapons.EmptyName)?.Sprite, WeaponType.Melee, 0);
         panel?.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var slot = LinkedInput?.pb is { weaponManager: { } manager } pb ? manager.GetCurrentlySelectedWeapon(pb)[0] : -1;
+        if (slot == ShownSlot) return;
+        ShownSlot = slot;
+        for (var i = 0; i < slotButtons.Length; i++)
+        {
+            if (Object.IsAlive(slotButtons[i])) slotButtons[i]!.color = i == slot ? slotSelectedColor : slotIdleColor;
+        }
     }
 
     public void OnMove(Vector3 direction)
@@ -105,7 +124,7 @@ public class FPSCanvas : Behaviour
             var type = firearm.IsPrimary ? WeaponType.Rifle : WeaponType.Pistol;
             var button = Object.Instantiate(gunButtonPrefab, panel.transform).GetComponent<GunButtonInfo>();
             if (button is null) continue;
-            button.Init(this, WeaponIcons.For(type), type, index);
+            button.Init(this, firearm.Sprite, type, index);
             panel.Add(button, type);
         }
     }

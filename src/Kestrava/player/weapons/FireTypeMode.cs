@@ -1,0 +1,8 @@
+namespace TorvaneFPSKit.Weapons;
+
+/// <summary>One projectile per shot, or several pellets.</summary>
+public enum FireTypeMode
+{
+    Simple = 0,
+    Pellets = 1,
+}
