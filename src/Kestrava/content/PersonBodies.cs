@@ -127,6 +127,8 @@ public static class PersonBodies
         procedural.crouchParameter = "crouch";
         procedural.fallingParameter = "Falling";
         procedural.seatParameter = "Vehicle";
+        procedural.holdParameter = "weaponType";
+        procedural.rightHand = hand;
         procedural.runSpeed = 1f;
         procedural.strideLength = 0.4f;
         var fall = body.AddComponent<DeathFall>();

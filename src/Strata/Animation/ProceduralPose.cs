@@ -39,6 +39,13 @@ public sealed class ProceduralPose : Behaviour
     public string fallingParameter { get; set; } = "Falling";
     /// <summary>Int parameter that is above zero, or bool parameter that is true, while seated.</summary>
     public string seatParameter { get; set; } = "";
+    /// <summary>
+    /// Int parameter of what the hands hold: from 1 the right arm points to the front, from 2 the left arm
+    /// reaches in beside it (a two-handed weapon).
+    /// </summary>
+    public string holdParameter { get; set; } = "";
+    /// <summary>The right hand, kept turned as it hangs at rest while the arm rises, so what it holds points ahead.</summary>
+    public Transform? rightHand { get; set; }
 
     /// <summary>Speed at which the swing is widest.</summary>
     public float runSpeed { get; set; } = 6f;
@@ -56,6 +63,10 @@ public sealed class ProceduralPose : Behaviour
     public float seatBend { get; set; } = 90f;
     /// <summary>Degrees the arms rise to the front when seated.</summary>
     public float seatArmRaise { get; set; } = 60f;
+    /// <summary>Degrees an arm rises to the front to hold a weapon.</summary>
+    public float holdArmRaise { get; set; } = 85f;
+    /// <summary>Degrees the left arm turns in toward the right hand for a two-handed hold.</summary>
+    public float holdArmReach { get; set; } = 30f;
 
     /// <summary>The current swing angle in degrees (positive: left leg forward).</summary>
     public float swing { get; private set; }
@@ -63,7 +74,7 @@ public sealed class ProceduralPose : Behaviour
     /// <inheritdoc />
     protected internal override void Start()
     {
-        foreach (var limb in new[] { head, leftArm, rightArm, leftLeg, rightLeg })
+        foreach (var limb in new[] { head, leftArm, rightArm, leftLeg, rightLeg, rightHand })
         {
             if (limb is not null) restRotations[limb] = limb.localRotation;
         }
@@ -89,8 +100,11 @@ public sealed class ProceduralPose : Behaviour
         Turn(leftLeg, Quaternion.Euler(-swing - crouchBend * crouch, 0f, 0f));
         Turn(rightLeg, Quaternion.Euler(swing - crouchBend * crouch, 0f, 0f));
         var raise = airborne ? -60f : 0f;
-        Turn(leftArm, Quaternion.Euler(swing * 0.8f + raise, 0f, 0f));
-        Turn(rightArm, Quaternion.Euler(-swing * 0.8f + raise, 0f, 0f));
+        var held = Read(source, holdParameter, AnimatorControllerParameterType.Int);
+        var rightArmTurn = held >= 1f ? Quaternion.Euler(-holdArmRaise, 0f, 0f) : Quaternion.Euler(-swing * 0.8f + raise, 0f, 0f);
+        Turn(leftArm, held >= 2f ? Quaternion.Euler(-holdArmRaise, holdArmReach, 0f) : Quaternion.Euler(swing * 0.8f + raise, 0f, 0f));
+        Turn(rightArm, rightArmTurn);
+        Turn(rightHand, Quaternion.Inverse(rightArmTurn));
         if (body is not null) body.localPosition = bodyRest - Vector3.UnitY * crouchDrop * crouch;
         TurnHead(source);
     }
@@ -102,6 +116,7 @@ public sealed class ProceduralPose : Behaviour
         Turn(rightLeg, Quaternion.Euler(-seatBend, 0f, 0f));
         Turn(leftArm, Quaternion.Euler(-seatArmRaise, 0f, 0f));
         Turn(rightArm, Quaternion.Euler(-seatArmRaise, 0f, 0f));
+        Turn(rightHand, Quaternion.Euler(seatArmRaise, 0f, 0f));
         if (body is not null) body.localPosition = bodyRest;
     }
 

@@ -329,4 +329,42 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(0f, foot.position.Y, 3);
         Assert.Equal(0.8f, foot.position.Z, 3);
     }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    public void ProceduralPoseRaisesTheArmsToTheFrontForAHeldWeaponAndKeepsTheHandLevel(int held, bool rightRaised, bool leftRaised)
+    {
+        var controller = new AnimatorController();
+        controller.AddParameter("weaponType", AnimatorControllerParameterType.Int);
+        controller.layers[0].AddState("Move");
+        var root = new GameObject("figure");
+        Transform Arm(string name, float side)
+        {
+            var arm = new GameObject(name).transform;
+            arm.SetParent(root.transform, false);
+            arm.localPosition = new Vector3(side, 1.5f, 0f);
+            return arm;
+        }
+        var (leftArm, rightArm) = (Arm("leftArm", -0.3f), Arm("rightArm", 0.3f));
+        var hand = new GameObject("hand").transform;
+        hand.SetParent(rightArm, false);
+        hand.localPosition = new Vector3(0f, -0.6f, 0f);
+        var leftHand = new GameObject("leftHand").transform;
+        leftHand.SetParent(leftArm, false);
+        leftHand.localPosition = new Vector3(0f, -0.6f, 0f);
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var pose = root.AddComponent<ProceduralPose>();
+        (pose.leftArm, pose.rightArm, pose.rightHand, pose.holdParameter) = (leftArm, rightArm, hand, "weaponType");
+        animator.SetInteger("weaponType", held);
+
+        Host.Step(2);
+
+        Assert.Equal(rightRaised, hand.position.Z > 0.5f);
+        Assert.Equal(leftRaised, leftHand.position.Z > 0.5f);
+        Assert.Equal(1f, Vector3.Dot(hand.forward, Vector3.UnitZ), 3);
+        if (leftRaised) Assert.True(leftHand.position.X > leftArm.position.X, "the left hand does not reach in toward the right");
+    }
 }

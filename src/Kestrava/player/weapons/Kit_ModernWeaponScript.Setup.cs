@@ -106,6 +106,8 @@ public partial class Kit_ModernWeaponScript
         PlayWeaponAnimation(data, "Draw");
         if (data.soundOther is { } source && drawSound is not null) source.PlayOneShot(drawSound);
         ShowModel(pb, data);
+        // The body takes the weapon's animation set, as the hands' melee weapon does, so it holds the gun.
+        pb.thirdPersonPlayerModel?.SetAnimType(thirdPersonAnimType, false);
         kx_UIManager.Instance?.DisplayGunButtons(true);
     }
 
@@ -130,7 +132,9 @@ public partial class Kit_ModernWeaponScript
 
     public override void DrawWeaponOthers(Kit_PlayerBehaviour pb, object? runtimeData)
     {
-        if (runtimeData is WeaponControllerOthersRuntimeData { tpWeaponRenderer: { } tp }) tp.visible = true;
+        if (runtimeData is not WeaponControllerOthersRuntimeData others) return;
+        if (others.tpWeaponRenderer is { } tp) tp.visible = true;
+        pb.thirdPersonPlayerModel?.SetAnimType(thirdPersonAnimType, false);
     }
 
     public override void PutawayWeaponHideOthers(Kit_PlayerBehaviour pb, object? runtimeData)
