@@ -23,6 +23,9 @@ internal sealed class TrafficBuilder : IMapSceneBuilder
         // The scene is still being built, so its objects are looked up among its roots rather than found.
         var place = context.ControllerObject.scene.GetRootGameObjects().FirstOrDefault(go => go.name == RoadGraphScene.RootName)
             ?? throw new InvalidOperationException($"The city has no place \"{RoadGraphScene.RootName}\" for its traffic.");
+        // The spawner lists the graph when it wakes, so it is set up asleep and woken with the place.
+        var wasActive = place.activeSelf;
+        place.SetActive(false);
         var spawner = place.AddComponent<CreateAI>();
         spawner.paths = place.transform.Find(RoadGraphScene.PathsName)?.gameObject;
         spawner.ways = place.transform.Find(RoadGraphScene.WaysName)?.gameObject;
@@ -31,5 +34,6 @@ internal sealed class TrafficBuilder : IMapSceneBuilder
         spawner.citizens = new PrefabHolder { prefabs = { body.Prefab } };
         (spawner.maxCars, spawner.maxCitizens) = Limits.GetValueOrDefault(context.Layout.Spec.Name);
         context.Controller.trafficSpawner = spawner;
+        place.SetActive(wasActive);
     }
 }

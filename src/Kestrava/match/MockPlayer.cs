@@ -11,7 +11,7 @@ namespace Vexo;
 /// </summary>
 public class MockPlayer : Dusktown.Player
 {
-    /// <summary>How far above the driver's seat a bot sits.</summary>
+    /// <summary>How far above the driver's seat a bot sits, upwards in the world.</summary>
     public const float SeatLift = 0.33f;
 
     /// <summary>Seconds from a bot's death to its removal.</summary>
@@ -90,7 +90,8 @@ public class MockPlayer : Dusktown.Player
         IsInCar = true;
         Car = car;
         car.Player = this;
-        SetPosition(car.BotHolder, car.DriverPosition + new Vector3(0f, SeatLift, 0f), car.DriverRotation);
+        SetPosition(car.BotHolder, car.DriverPosition, car.DriverRotation);
+        transform.position += new Vector3(0f, SeatLift, 0f);
         if (ai is not null) ai.Init(car.transform);
     }
 

@@ -43,6 +43,25 @@ public sealed class BotParticipantTests : GameTest
     }
 
     [Fact]
+    public void ABotSeatedInATiltedCarSitsAboveItsSeatInTheWorld()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var (car, driver) = TrafficCar(match);
+        car.OnExit(false);
+        match.Net.Step(2);
+        car.GetComponent<Rigidbody>()!.isKinematic = true;
+        car.transform.rotation = Quaternion.Euler(0f, 40f, 30f);
+
+        car.PlayerToSeat = driver;
+        car.OnEnter();
+        match.Net.Step(2);
+
+        Assert.Same(car.BotHolder, driver.transform.parent);
+        var seat = car.BotHolder!.TransformPoint(car.DriverPosition) + new Vector3(0f, MockPlayer.SeatLift, 0f);
+        Assert.True(Vector3.Distance(seat, driver.transform.position) < 0.01f, $"the bot sits at {driver.transform.position}, not {seat}");
+    }
+
+    [Fact]
     public void ASeatInACarThatIsNotHereIsIgnoredWithAWarning()
     {
         var match = new SpawnerFixture(Host, 0, 0);
