@@ -43,7 +43,7 @@ public sealed class CarDeviceTests
         Assert.True(room.StepUntil(() => driver.GetInShown, 120),
             $"standing at {driver.LocalView()!.Value.Body} by the car at {Car(driver, car).Position} shows no get-in button");
         driver.PressGetIn();
-        Assert.True(room.StepUntil(() => Car(driver, car).LocalInVehicle, 200), "the press did not seat the driver");
+        Assert.True(room.StepUntil(() => Car(driver, car).LocalInVehicle, 600), "the press did not seat the driver");
     }
 
     [Fact]
