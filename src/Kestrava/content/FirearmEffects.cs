@@ -45,7 +45,7 @@ public static class FirearmEffects
     private static GameObject BuildTracer()
     {
         var root = new GameObject(Streak);
-        Box("Streak", root.transform, Vector3.Zero, new Vector3(0.025f, 0.025f, 2f), Flash);
+        Box("Streak", root.transform, Vector3.Zero, new Vector3(0.06f, 0.06f, 3f), Flash);
         root.AddComponent<Tracer>();
         return root;
     }

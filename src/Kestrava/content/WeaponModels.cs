@@ -118,7 +118,7 @@ public static class WeaponModels
 
     private static GameObject MuzzleFlashAt(Transform parent, Vector3 muzzle)
     {
-        var flash = Box("MuzzleFlash", parent, muzzle + new Vector3(0f, 0f, 0.05f), new Vector3(0.07f, 0.07f, 0.1f), Flash);
+        var flash = Box("MuzzleFlash", parent, muzzle + new Vector3(0f, 0f, 0.1f), new Vector3(0.16f, 0.16f, 0.22f), Flash);
         var component = flash.gameObject.AddComponent<MuzzleFlash>();
         component.flash = flash;
         return flash.gameObject;

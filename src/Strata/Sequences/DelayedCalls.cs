@@ -5,8 +5,13 @@ internal static class DelayedCalls
 {
     private const int MaxCatchUpCalls = 16;
     private static readonly List<Entry> Pending = new();
+    private static bool running;
 
-    public static void Clear() => Pending.Clear();
+    public static void Clear()
+    {
+        foreach (var entry in Pending) entry.Cancelled = true;
+        if (!running) Pending.Clear();
+    }
 
     public static void Schedule(Behaviour host, string methodName, float delay, float repeatRate)
     {
@@ -26,7 +31,8 @@ internal static class DelayedCalls
         {
             if (ReferenceEquals(entry.Host, host) && (methodName is null || entry.MethodName == methodName)) entry.Cancelled = true;
         }
-        Pending.RemoveAll(e => e.Cancelled);
+        // A call that cancels while the calls run leaves the removal to the run, which walks the list by index.
+        if (!running) Pending.RemoveAll(e => e.Cancelled);
     }
 
     public static bool IsPending(Behaviour host, string? methodName)
@@ -42,6 +48,20 @@ internal static class DelayedCalls
     {
         var now = Time.timeAsDouble;
         var count = Pending.Count;
+        running = true;
+        try
+        {
+            RunDue(now, count);
+        }
+        finally
+        {
+            running = false;
+        }
+        Pending.RemoveAll(e => e.Cancelled);
+    }
+
+    private static void RunDue(double now, int count)
+    {
         for (var i = 0; i < count; i++)
         {
             var entry = Pending[i];
@@ -61,7 +81,6 @@ internal static class DelayedCalls
                 if (entry.Host.isDestroyed) entry.Cancelled = true;
             }
         }
-        Pending.RemoveAll(e => e.Cancelled);
     }
 
     private sealed class Entry(Behaviour host, string methodName, Action<object, object?> call, double due, float repeatRate)

@@ -77,6 +77,26 @@ public sealed class SequenceTests : EngineTest
     }
 
     [Fact]
+    public void ADelayedCallMayCancelOtherDelayedCallsWhileCallsRun()
+    {
+        var first = new GameObject("first").AddComponent<SequenceHost>();
+        var second = new GameObject("second").AddComponent<SequenceHost>();
+        var third = new GameObject("third").AddComponent<SequenceHost>();
+        first.CancelOnPing = [first, second];
+        first.Invoke(nameof(SequenceHost.Ping), 0.1f);
+        first.InvokeRepeating(nameof(SequenceHost.Ping), 0.1f, 0.1f);
+        second.Invoke(nameof(SequenceHost.Ping), 0.1f);
+        third.Invoke(nameof(SequenceHost.Ping), 0.1f);
+
+        Host.StepSeconds(0.5f);
+
+        Assert.Equal(1, first.Pings);
+        Assert.Equal(0, second.Pings);
+        Assert.Equal(1, third.Pings);
+        Assert.False(first.IsInvoking());
+    }
+
+    [Fact]
     public void UnknownDelayedCallIsReported()
     {
         ExpectError("SequenceHost.Missing couldn't be called");
@@ -123,7 +143,14 @@ public sealed class SequenceTests : EngineTest
             Journal.Add("outer end");
         }
 
-        public void Ping() => Pings++;
+        /// <summary>Hosts whose delayed calls a ping cancels.</summary>
+        public SequenceHost[] CancelOnPing { get; set; } = [];
+
+        public void Ping()
+        {
+            Pings++;
+            foreach (var host in CancelOnPing) host.CancelInvoke();
+        }
 
         private IEnumerator Inner()
         {
