@@ -62,6 +62,7 @@ public static class WeaponModels
         var renderer = root.AddComponent<Kit_WeaponRenderer>();
         renderer.allWeaponRenderers = Boxes(model, parts);
         renderer.anim = root.AddComponent<Animator>();
+        renderer.anim.runtimeAnimatorController = WeaponAnimations.Firearm();
         renderer.muzzleFlash = MuzzleFlashAt(model, muzzle);
         renderer.cachedMuzzleFlashEnabled = true;
         renderer.shellEjectTransform = Child("ShellEject", model, new Vector3(0.04f, 0.06f, 0.08f));
@@ -93,6 +94,7 @@ public static class WeaponModels
             Box("LeftFist", model, new Vector3(-2f * FirstPersonOffset.X, 0f, 0f), FistSize, Skin),
         ];
         renderer.anim = root.AddComponent<Animator>();
+        renderer.anim.runtimeAnimatorController = WeaponAnimations.Hands();
         return root;
     }
 

@@ -15,8 +15,9 @@ internal sealed class MeleeFixture
 {
     public const int HitLayers = (1 << CityLayers.Ragdoll) | (1 << CityLayers.Building);
 
-    public MeleeFixture(HeadlessHost host)
+    public MeleeFixture(HeadlessHost host, Kit_ModernMeleeScript? melee = null)
     {
+        Melee = melee ?? new Kit_ModernMeleeScript();
         CityLayers.Register();
         PersonTemplate.Register();
         new GameObject("Ground") { layer = CityLayers.Ground }.AddComponent<PlaneCollider>();
@@ -58,7 +59,7 @@ internal sealed class MeleeFixture
     public Kit_PlayerBehaviour VictimOnAnn { get; }
     public TestWeaponManager Told { get; } = new();
     public Transform Eye { get; }
-    public Kit_ModernMeleeScript Melee { get; } = new();
+    public Kit_ModernMeleeScript Melee { get; }
     public MeleeControllerRuntimeData Data { get; }
 
     /// <summary>Bob's health as his own client keeps it.</summary>

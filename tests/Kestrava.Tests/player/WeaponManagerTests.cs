@@ -251,6 +251,22 @@ public sealed class WeaponManagerTests : GameTest
     }
 
     [Fact]
+    public void AReplacementThatArrivesBeforeACopysWeaponsWaitsForThemAndDrawsWhenInHand()
+    {
+        new GameObject("WeaponSequences").AddComponent<Kit_SettingsAssetCoroutineHelper>();
+        Manager.NetworkReplaceWeapon(pb, [1, 0], 4, 0, 0, []);
+        Frames(3);
+        Manager.SetupManagerOthers(pb, WeaponSet.Spawn(1, 2));
+        set.Calls.Entries.Clear();
+        Frames(2);
+
+        var data = Assert.IsType<WeaponManagerControllerOthersRuntimeData>(pb.customWeaponManagerData);
+        Assert.Equal(["second pistol"], Names(data, 1));
+        Assert.IsType<WeaponControllerOthersRuntimeData>(data.WeaponAt(1, 0)!.runtimeData);
+        Assert.Equal(["draw others second pistol"], set.Calls.Calls);
+    }
+
+    [Fact]
     public void AmmunitionGoesToTheFirstRifleWhateverIsInHandAndNowhereWithoutARifle()
     {
         pb.weaponManager = Manager;

@@ -347,6 +347,25 @@ public class Kit_PlayerBehaviour : Behaviour, INetrionObservable
     }
 
     [NetrionRPC]
+    public void GrenadePullPinNetwork(NetrionMessageInfo info)
+    {
+        if (FromOwner(info)) weaponManager?.NetworkGrenadePullPinRPCReceived(this);
+    }
+
+    [NetrionRPC]
+    public void GrenadeThrowNetwork(NetrionMessageInfo info)
+    {
+        if (FromOwner(info)) weaponManager?.NetworkGrenadeThrowRPCReceived(this);
+    }
+
+    /// <summary>The shooter layer's weapon replacement; the game itself never sends it.</summary>
+    [NetrionRPC]
+    public void ReplaceWeapon(int[] slot, int weapon, int bulletsLeft, int bulletsLeftToReload, int[] attachments, NetrionMessageInfo info)
+    {
+        if (FromOwner(info)) weaponManager?.NetworkReplaceWeapon(this, slot, weapon, bulletsLeft, bulletsLeftToReload, attachments);
+    }
+
+    [NetrionRPC]
     public void PlayVoiceLine(int catId, int id, NetrionMessageInfo info) => PlayVoiceLine(catId, id, 0, info);
 
     [NetrionRPC]

@@ -10,7 +10,7 @@ namespace TorvaneFPSKit.Weapons;
 /// pairs and indices that come from a peer are checked: an unknown id or a weapon of another kind is skipped,
 /// and a pair outside the slots is ignored, so the person keeps the weapon in the hands.
 /// </summary>
-public class Kit_ModernWeaponManager : Kit_WeaponManagerBase
+public partial class Kit_ModernWeaponManager : Kit_WeaponManagerBase
 {
     public const int HighestSlot = 3;
     public const int MeleeSlot = 0;
