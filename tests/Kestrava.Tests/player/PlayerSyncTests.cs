@@ -160,4 +160,17 @@ public sealed class PlayerSyncTests : GameTest
         Assert.Equal(3.2f, sync.m_NetworkPosition.X, 5);
         Assert.Equal(3.2f, sync.m_Distance, 5);
     }
+
+    [Fact]
+    public void ATickThatJumpsToANewPlaceIsTakenThereAtOnceAndNotCarriedOnPastIt()
+    {
+        var sync = new GameObject("Body").AddComponent<kx_PlayerSync>();
+        sync.m_NetworkPosition = new Vector3(40f, 0f, 0f);
+        sync.m_Direction = new Vector3(40f, 0f, 0f);
+
+        sync.Extrapolate(0.3f);
+
+        Assert.Equal(40f, sync.m_NetworkPosition.X, 5);
+        Assert.Equal(40f, sync.m_Distance, 5);
+    }
 }

@@ -12,6 +12,12 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
     /// <summary>Longest lag a tick is extrapolated over; older ticks are late, not far.</summary>
     public const float MaxLag = 1f;
 
+    /// <summary>
+    /// Longest displacement of one tick that is a move; a longer one is a jump to a new place (a respawn, a
+    /// teleport), which the copy takes at once instead of carrying it on past the new place.
+    /// </summary>
+    public const float MaxTickMove = 10f;
+
     /// <summary>The body's head-look target; followed on remote copies.</summary>
     public Transform? HeatTarget;
     /// <summary>Rate at which a remote copy's head-look target follows the received one.</summary>
@@ -28,6 +34,7 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
     public Vector3 m_NetworkPosition;
     /// <summary>Owner: the position at the previous write.</summary>
     public Vector3 m_StoredPosition;
+    private bool jumped;
     /// <summary>Seconds between stream ticks.</summary>
     public float expectedTime;
     /// <summary>The received body rotation; the facing follows the head-look target instead.</summary>
@@ -145,7 +152,8 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
     /// <summary>Carries the received position on by the received displacement over the tick's lag.</summary>
     public void Extrapolate(float lag)
     {
-        m_NetworkPosition += m_Direction * lag;
+        jumped = m_Direction.LengthSquared() > MaxTickMove * MaxTickMove;
+        if (!jumped) m_NetworkPosition += m_Direction * lag;
         m_Distance = Vector3.Distance(transform.position, m_NetworkPosition);
     }
 
@@ -192,7 +200,8 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
     /// <summary>One step towards the network position and the head-look target's facing; a tick's gap is covered in a tick's frames.</summary>
     private void Follow()
     {
-        var position = Vector3.MoveTowards(transform.position, m_NetworkPosition, m_Distance * expectedTime);
+        var position = jumped ? m_NetworkPosition : Vector3.MoveTowards(transform.position, m_NetworkPosition, m_Distance * expectedTime);
+        jumped = false;
         position.Y = m_NetworkPosition.Y;
         transform.position = position;
         if (HeatTarget is null) return;
