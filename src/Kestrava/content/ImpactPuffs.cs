@@ -22,14 +22,10 @@ public sealed class ImpactPuffs : Behaviour
     {
         for (var i = 0; i < count; i++)
         {
-            var puff = new GameObject("Puff") { layer = gameObject.layer };
-            puff.transform.SetParent(transform, false);
-            puff.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
-            var material = new Material("Standard") { name = name + " puff" };
-            puff.AddComponent<MeshRenderer>().sharedMaterial = material;
+            var (puff, material) = PuffBox.Under(gameObject);
             var angle = i * 2.4f;
             var direction = Vector3.Normalize(new Vector3(0.6f * MathF.Sin(angle), 1f, 0.6f * MathF.Cos(angle)));
-            puffs.Add((puff.transform, material, direction));
+            puffs.Add((puff, material, direction));
         }
         Place();
     }

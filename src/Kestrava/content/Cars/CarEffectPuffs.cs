@@ -24,12 +24,7 @@ public sealed class CarEffectPuffs : Behaviour
     {
         for (var i = 0; i < count; i++)
         {
-            var puff = new GameObject("Puff") { layer = gameObject.layer };
-            puff.transform.SetParent(transform, false);
-            puff.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
-            var material = new Material("Standard") { name = name + " puff" };
-            puff.AddComponent<MeshRenderer>().sharedMaterial = material;
-            puffs.Add((puff.transform, material));
+            puffs.Add(PuffBox.Under(gameObject));
         }
         Place();
     }
