@@ -20,6 +20,7 @@ internal static class MapSceneBuilders
         new DrivingControlsBuilder(),
         new ImpactEffectsBuilder(),
         new TrafficBuilder(),
+        new DrowningBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

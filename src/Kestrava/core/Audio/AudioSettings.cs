@@ -6,8 +6,8 @@ namespace Vexo;
 /// <summary>
 /// The sound switch on the settings toggle: turns all world sound on or off through the listener volume and
 /// saves the choice as "AudioSettings" (1 on, 0 off). Every write of the listener volume in the game goes
-/// through this class (the switch itself and the saved switch on scene loads), so nothing else can turn a
-/// switched-off sound back on.
+/// through this class (the switch itself, the saved switch on scene loads, and fades that end back at the saved
+/// switch), so nothing else can turn a switched-off sound back on.
 /// </summary>
 public sealed class AudioSettings : Behaviour
 {
@@ -32,6 +32,12 @@ public sealed class AudioSettings : Behaviour
         GameData.Init();
         ApplyListenerVolume(IsSoundOn);
     };
+
+    /// <summary>Sets the listener volume back to the saved switch.</summary>
+    public static void ApplySavedSwitch() => ApplyListenerVolume(IsSoundOn);
+
+    /// <summary>Lowers the listener volume by amount, never below silence.</summary>
+    public static void FadeListener(float amount) => AudioListener.volume = MathF.Max(0f, AudioListener.volume - amount);
 
     /// <summary>Applies the switch and saves it.</summary>
     public static void Switch(bool on)
