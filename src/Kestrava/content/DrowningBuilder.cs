@@ -12,14 +12,13 @@ internal sealed class DrowningBuilder : IMapSceneBuilder
 
     public void Build(MapSceneContext context)
     {
-        if (context.Layout.Water is null) return;
-        var deep = GameObject.Find("Deep Trigger") ?? throw new InvalidOperationException("The city builds the basin's zones before the drowning.");
-        var shallow = GameObject.Find("Shallow Trigger") ?? throw new InvalidOperationException("The city builds the basin's zones before the drowning.");
+        if (context.Water is not { } basin) return;
+        var deep = Zone(basin, "Deep Trigger");
+        var shallow = Zone(basin, "Shallow Trigger");
         var canvas = UiFactory.CreateCanvas("DrowningHUD", 5);
         canvas.transform.SetParent(context.Hud, worldPositionStays: false);
 
-        var basin = deep.transform.parent!.gameObject;
-        var controller = basin.AddComponent<DrowningController>();
+        var controller = basin.gameObject.AddComponent<DrowningController>();
         controller.playerLayer = 1 << CityLayers.Player;
         controller.carLayer = 1 << CityLayers.Car;
         controller.drownedUI = DrownedPanel(canvas.transform);
@@ -28,6 +27,9 @@ internal sealed class DrowningBuilder : IMapSceneBuilder
 
         DrowningPanel(canvas.transform);
     }
+
+    private static GameObject Zone(Transform basin, string name) =>
+        basin.Find(name)?.gameObject ?? throw new InvalidOperationException($"The basin has no {name}.");
 
     private static GUIGroup DrownedPanel(Transform canvas)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Netrion;
 using Strata.UI;
 using Vexo;
 using Vexo.Content;
@@ -217,23 +218,22 @@ public sealed class DrowningTests : GameTest
     }
 
     [Fact]
-    public void TheHarbourBasinCarriesTheControllerItsZonesAndTheDrownedPanel()
+    public void TheHarboursMatchSceneCarriesTheControllerOnItsBasinWithBothZonesAndBothPanels()
     {
+        NetrionNetwork.Bind(new MatchNet(Host).CreateRoom("ann"));
         SceneManager.SetBuildList(GameScenes.BuildList);
         SceneManager.LoadScene(SceneNames.Harbour);
-        var layout = GameObject.Find("Map")!.GetComponent<CityMap>()!.layout;
-        var hud = new GameObject("HUD").transform;
-        new DrowningBuilder().Build(new MapSceneContext(layout, new GameObject("GameController"), hud, new GameObject("RoomCamera"), new GameObject("SpawnManager").transform));
 
         var deep = GameObject.Find("Deep Trigger")!.GetComponent<DrowningTrigger>()!;
         var surface = GameObject.Find("Shallow Trigger")!.GetComponent<DrowningTrigger>()!;
         var controller = deep.transform.parent!.GetComponent<DrowningController>()!;
         Assert.Equal("Water", controller.name);
+        Assert.True(controller.isActiveAndEnabled);
         Assert.Equal((DrowningTrigger.Type.UnderWater, controller), (deep.type, deep.controller));
         Assert.Equal((DrowningTrigger.Type.Surface, controller), (surface.type, surface.controller));
         Assert.True(Utilities.IsMaskContainsLayer(controller.playerLayer, CityLayers.Player));
         Assert.True(Utilities.IsMaskContainsLayer(controller.carLayer, CityLayers.Car));
-        Assert.NotNull(controller.drownedUI);
-        Assert.NotNull(hud.GetComponentInChildren<DrowningUI>(true)!.ui);
+        Assert.False(controller.drownedUI!.gameObject.activeSelf);
+        Assert.NotNull(Object.FindObjectOfType<DrowningUI>()!.ui);
     }
 }

@@ -91,8 +91,8 @@ public static class CityScene
         RoadGraphScene.Build(layout.Graph);
         BuildCityLife(layout);
         BuildPickups(layout);
-        BuildMapObjects(layout);
-        if (Netrion.NetrionNetwork.InRoom) MapSceneBuilders.Build(new MapSceneContext(layout, controller, hud.transform, roomCamera, spawnManager));
+        var water = BuildMapObjects(layout);
+        if (Netrion.NetrionNetwork.InRoom) MapSceneBuilders.Build(new MapSceneContext(layout, controller, hud.transform, roomCamera, spawnManager) { Water = water });
         DebugPlaces.Attach(layout);
     }
 
@@ -181,7 +181,7 @@ public static class CityScene
         }
     }
 
-    private static void BuildMapObjects(CityLayout layout)
+    private static Transform? BuildMapObjects(CityLayout layout)
     {
         var objects = CityObjects.Place("MapObjects", null).transform;
         var doors = CityObjects.Place("Doors", objects).transform;
@@ -217,15 +217,14 @@ public static class CityScene
             var gas = gasZone.transform;
             for (var i = 0; i < station.CarPlaces.Count; i++) CityObjects.Place("CarPlace " + N(i + 1), gas, station.CarPlaces[i], station.CarYaw);
         }
-        if (layout.Water is { } water)
-        {
-            var basin = CityObjects.Place("Water", objects, water.Surface.Center, 0f, CityLayers.Water).transform;
-            Trigger(CityObjects.Place("Shallow Trigger", basin, water.Shallow.Center, 0f, CityLayers.Water), water.Shallow.Size);
-            Trigger(CityObjects.Place("Deep Trigger", basin, water.Deep.Center, 0f, CityLayers.Water), water.Deep.Size);
-            var lethal = CityObjects.Place("Destroyer", zones, water.Lethal.Center, 0f, CityLayers.Zone);
-            Trigger(lethal, water.Lethal.Size);
-            lethal.AddComponent<Destroyer>();
-        }
+        if (layout.Water is not { } water) return null;
+        var basin = CityObjects.Place("Water", objects, water.Surface.Center, 0f, CityLayers.Water).transform;
+        Trigger(CityObjects.Place("Shallow Trigger", basin, water.Shallow.Center, 0f, CityLayers.Water), water.Shallow.Size);
+        Trigger(CityObjects.Place("Deep Trigger", basin, water.Deep.Center, 0f, CityLayers.Water), water.Deep.Size);
+        var lethal = CityObjects.Place("Destroyer", zones, water.Lethal.Center, 0f, CityLayers.Zone);
+        Trigger(lethal, water.Lethal.Size);
+        lethal.AddComponent<Destroyer>();
+        return basin;
     }
 
     private static void BuildMap(CityLayout layout)
