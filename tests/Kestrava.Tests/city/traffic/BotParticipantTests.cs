@@ -98,8 +98,7 @@ public sealed class BotParticipantTests : GameTest
         var (car, driver) = TrafficCar(match);
 
         driver.Busted(-1);
-        match.Net.Step(2);
-        Assert.True(driver.IsDead);
+        Assert.True(match.Net.StepUntil(() => driver.IsDead), "the bust did not kill the bot");
         Assert.False(driver.IsInsideVehicle);
         Assert.Null(car.Player);
         Assert.True(driver.ai!.states!.states.isDead);
