@@ -13,24 +13,9 @@ public sealed class WeaponReplaceTests : GameTest
 
     private (MatchNet Net, Kit_PlayerBehaviour Mine, Kit_PlayerBehaviour Copy) ArmedPair()
     {
-        CityLayers.Register();
-        PersonTemplate.Register();
-        var net = new MatchNet(Host);
-        var owner = net.CreateRoom("ann");
-        var watcher = net.JoinRoom("bob");
-        var person = owner.Instantiate(PersonTemplate.Name, new Vector3(0f, 0.1f, 0f), Quaternion.Identity, data: [new[] { 0, 1, 2 }])!;
-        var id = person.GetComponent<NetrionView>()!.ViewId;
-        Assert.True(net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
-        var mine = person.GetComponent<Kit_PlayerBehaviour>()!;
-        var copy = watcher.FindView(id)!.GetComponent<Kit_PlayerBehaviour>()!;
-        net.Step(10);
-        var manager = new Kit_ModernWeaponManager { weapons = GameWeapons.Create() };
-        mine.weaponManager = manager;
-        copy.weaponManager = manager;
-        manager.SetupManager(mine, mine.netrionView!.InstantiationData);
-        manager.SetupManagerOthers(copy, copy.netrionView!.InstantiationData);
-        net.Step(60);
-        return (net, mine, copy);
+        var armed = ArmedPerson.InRoom(Host, [0, 1, 2]);
+        armed.Net.Step(60);
+        return armed;
     }
 
     private static WeaponManagerControllerBaseRuntimeData Record(Kit_PlayerBehaviour pb) => (WeaponManagerControllerBaseRuntimeData)pb.customWeaponManagerData!;

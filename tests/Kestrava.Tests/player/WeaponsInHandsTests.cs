@@ -19,23 +19,7 @@ public sealed class WeaponsInHandsTests : GameTest
     [Fact]
     public void ThePersonHoldsTheDrawnFirearmOnBothClientsAndTheRifleKeySwitchesIt()
     {
-        CityLayers.Register();
-        PersonTemplate.Register();
-        var net = new MatchNet(Host);
-        var owner = net.CreateRoom("ann");
-        var watcher = net.JoinRoom("bob");
-        var person = owner.Instantiate(PersonTemplate.Name, new Vector3(0f, 0.1f, 0f), Quaternion.Identity, data: [new[] { 1, 2 }])!;
-        var id = person.GetComponent<NetrionView>()!.ViewId;
-        Assert.True(net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
-        var mine = person.GetComponent<Kit_PlayerBehaviour>()!;
-        var copy = watcher.FindView(id)!.GetComponent<Kit_PlayerBehaviour>()!;
-        net.Step(10);
-        // The template's manager reads the match controller's catalogue; this one brings the game's own.
-        var manager = new Kit_ModernWeaponManager { weapons = GameWeapons.Create() };
-        mine.weaponManager = manager;
-        copy.weaponManager = manager;
-        manager.SetupManager(mine, mine.netrionView!.InstantiationData);
-        manager.SetupManagerOthers(copy, copy.netrionView!.InstantiationData);
+        var (net, mine, copy) = ArmedPerson.InRoom(Host, [1, 2]);
         var minesRecord = (WeaponManagerControllerBaseRuntimeData)mine.customWeaponManagerData!;
         var copysRecord = (WeaponManagerControllerBaseRuntimeData)copy.customWeaponManagerData!;
         net.Step(60);
