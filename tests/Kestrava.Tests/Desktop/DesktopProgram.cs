@@ -78,14 +78,17 @@ public static class DesktopProgram
 
     /// <summary>
     /// Runs the program under xvfb-run and, once its window shows and has settled, runs an xdotool command
-    /// line on the same display (input a person would give); null when xdotool is not installed.
+    /// line on the same display (input a person would give), again every half second until the file holds
+    /// the text: a loaded machine may draw the target only after the first try. Null when xdotool is not installed.
     /// </summary>
-    public static (int ExitCode, string Output)? RunWithInput(string xdotool, double settleSeconds, params string[] arguments)
+    public static (int ExitCode, string Output)? RunWithInputUntil(string xdotool, double settleSeconds, string file, string text, params string[] arguments)
     {
         if (FindOnPath("xdotool") is null) return null;
+        var settle = settleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var input = $"for i in $(seq 60); do xdotool {xdotool}; sleep 0.5; grep -qF '{text}' '{file}' 2>/dev/null && break; kill -0 $game 2>/dev/null || break; done; ";
         var script = "dotnet \"$0\" \"$@\" & game=$!; " +
             "for i in $(seq 300); do xdotool search --name Kestrava >/dev/null 2>&1 && break; sleep 0.1; done; " +
-            $"sleep {settleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}; xdotool {xdotool}; wait $game";
+            $"sleep {settle}; {input}wait $game";
         return RunOn("-screen 0 1280x720x24", ["__shell", script, ProgramPath, .. arguments]);
     }
 

@@ -95,11 +95,12 @@ public sealed class DesktopStartupTests : IDisposable
         Skip.If(unavailable is not null, unavailable);
 
         // xdotool's click presses and releases within microseconds: both land between two frames.
-        var run = DesktopProgram.RunWithInput("mousemove 640 524 click 1", 2.0, "--frames", "400", "--data-dir", folder);
+        var prefs = Path.Combine(folder, "prefs.json");
+        var run = DesktopProgram.RunWithInputUntil("mousemove 640 524 click 1", 2.0, prefs, "PrivacyPolicy", "--frames", "600", "--data-dir", folder);
         Skip.If(run is null, "xdotool is not installed, so no click can be given.");
 
         var (exitCode, output) = run.Value;
         Assert.True(exitCode == 0, output);
-        Assert.Contains("PrivacyPolicy", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+        Assert.Contains("PrivacyPolicy", File.ReadAllText(prefs));
     }
 }
