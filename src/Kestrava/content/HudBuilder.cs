@@ -68,7 +68,7 @@ internal sealed class HudBuilder : IMapSceneBuilder
     {
         var canvas = UiFactory.CreateCanvas("LogCanvas", 5);
         canvas.transform.SetParent(hud, worldPositionStays: false);
-        var window = UiFactory.Rect(canvas.transform, "LogWindowPanel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(520f, 150f), new Vector2(280f, -153f));
+        var window = UiFactory.Rect(canvas.transform, "LogWindowPanel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(480f, 150f), new Vector2(260f, -153f));
         var layout = window.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.childControlWidth = true;
         layout.childControlHeight = true;
