@@ -99,6 +99,7 @@ public static class PersonRig
             damage.player = person;
             damage.deathCamera = deathCamera;
             person.components.PlayerDamage = damage;
+            NamePlates.AddTo(PersonInteraction.AddScanner(root));
         }
         return root;
     }
