@@ -152,6 +152,24 @@ public sealed class InteractiveObjectTests : GameTest
     }
 
     [Fact]
+    public void TheSoundPlaysOpenWhenAShutDoorIsOperatedAndCloseWhenAnOpenOneIs()
+    {
+        var door = Door();
+        var sound = door.gameObject.AddComponent<InteractiveSound>();
+        sound.open = AudioClip.Create("open", new float[4410], 1, 44100);
+        sound.close = AudioClip.Create("close", new float[4410], 1, 44100);
+
+        door.Interact(false);
+        Assert.Equal(["open"], PlayedClips());
+        Host.StepSeconds(1f);
+        door.Interact(false);
+        Assert.Contains("close", PlayedClips());
+    }
+
+    private static List<string> PlayedClips() =>
+        Object.FindObjectsOfType<AudioSource>().SelectMany(s => s.voices).Select(v => v.clip.name).ToList();
+
+    [Fact]
     public void AttachingAThumbTwiceListsItOnce()
     {
         var interactive = new GameObject("Object").AddComponent<InteractiveObject>();

@@ -118,7 +118,7 @@ public class kx_DrawName : kx_NetrionHelper
         m_Transform.position = Target.position + OffSet;
         m_Transform.rotation = cameraTransform.rotation;
         PlayerName = human is not null ? gameObject.name : mockName;
-        if (m_Text is not null) m_Text.text = PlayerName;
+        if (m_Text is not null && !ReferenceEquals(m_Text.text, PlayerName)) m_Text.text = PlayerName;
         if (human is not null && pauseUI is not null && pauseUI.activeSelf != human.IsPaused) pauseUI.SetActive(human.IsPaused);
         ShowHealth();
     }

@@ -21,8 +21,11 @@ public class PlayerBehaviour : Behaviour
     /// <summary>The thumbs this scanner has shown, by the collider it found them through.</summary>
     public readonly Dictionary<Collider, InteractiveThumb> interactiveThumbs = new();
 
+    // The scan reuses its buffers: it runs three times a second for the whole match.
+    private readonly Collider[] hits = new Collider[64];
     private readonly HashSet<Collider> found = new();
     private readonly List<Collider> leaving = new();
+    private readonly WaitForSeconds pause = new(UPDATE_TIME);
 
     public float Radius => Kit_GameSettings.isThirdPersonActive ? TPSRadius : radius;
 
@@ -44,16 +47,16 @@ public class PlayerBehaviour : Behaviour
         while (true)
         {
             Scan();
-            yield return new WaitForSeconds(UPDATE_TIME);
+            yield return pause;
         }
     }
 
     /// <summary>One scan: hides the thumbs out of reach, then shows the new ones in the order the query returns them.</summary>
     public void Scan()
     {
-        var colliders = Physics.OverlapSphere(transform.position, Radius, interactiveLayer, QueryTriggerInteraction.Collide);
+        var count = Physics.OverlapSphereNonAlloc(transform.position, Radius, hits, interactiveLayer, QueryTriggerInteraction.Collide);
         found.Clear();
-        foreach (var collider in colliders) found.Add(collider);
+        for (var i = 0; i < count; i++) found.Add(hits[i]);
         leaving.Clear();
         foreach (var collider in interactiveThumbs.Keys)
         {
@@ -64,8 +67,9 @@ public class PlayerBehaviour : Behaviour
             interactiveThumbs.Remove(collider, out var thumb);
             thumb!.Hide();
         }
-        foreach (var collider in colliders)
+        for (var i = 0; i < count; i++)
         {
+            var collider = hits[i];
             if (interactiveThumbs.ContainsKey(collider) || collider.GetComponent<InteractiveThumb>() is not { } thumb) continue;
             thumb.Show();
             interactiveThumbs[collider] = thumb;
