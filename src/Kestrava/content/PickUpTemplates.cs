@@ -75,13 +75,19 @@ public static class PickUpTemplates
         return root;
     }
 
-    /// <summary>A pickup's root: a trigger on the zone layer, which shots and spawn checks pass through.</summary>
-    internal static GameObject Trigger(string name)
+    private static GameObject Trigger(string name)
     {
-        var root = new GameObject(name) { layer = CityLayers.Zone };
-        var sphere = root.AddComponent<SphereCollider>();
+        var root = new GameObject(name);
+        MakeTrigger(root);
+        return root;
+    }
+
+    /// <summary>Makes the object a pickup's trigger on the zone layer, which shots and spawn checks pass through.</summary>
+    internal static void MakeTrigger(GameObject pickUp)
+    {
+        pickUp.layer = CityLayers.Zone;
+        var sphere = pickUp.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = PickUpRadius;
-        return root;
     }
 }
