@@ -91,6 +91,24 @@ public sealed class PickUpManagerTests : GameTest
     }
 
     [Fact]
+    public void TheScheduleOutlivesTheMasterAndTheNextMasterBringsTheItemBack()
+    {
+        var master = Manager(ann, [new(2, 1, true, 3f)]);
+        var bob = net.JoinRoom("bob");
+        var copy = Manager(bob, [new(2, 1, true, 3f)]);
+        net.Step(10);
+        var hidden = Array.IndexOf(Shown(copy)[0], false);
+        ann.CurrentRoom.SetPickUpStatus([new(0, ann.Time + 1.0)]);
+        net.Step(2);
+        master.enabled = false;
+        ann.Disconnect();
+
+        Assert.True(net.StepUntil(() => bob.IsMasterClient, 300), "bob did not become the master");
+        Assert.True(net.StepUntil(() => copy.Spawneables[0].pickUpObjects[hidden].IsActive, 300), "the new master did not carry the schedule on");
+        Assert.Equal(0, bob.CurrentRoom.GetPickUpStatus()!.Length);
+    }
+
+    [Fact]
     public void ANewcomerSeesExactlyTheMastersShownSetOnceHisManagerStarted()
     {
         var master = Manager(ann, TwoGroups);
