@@ -31,14 +31,22 @@ public partial class kx_PickUpManager : kx_NetrionHelper
         EventManager.onPickUp += OnPickUp;
         subscribedRelay = kx_NetrionCallbacks.Instance;
         if (subscribedRelay is not null) subscribedRelay.OnPlayerEnter += OnPlayerEnter;
+        // An engine reset ends the run without disabling anything; the process-wide event must not keep this manager.
+        Runtime.Resetting += Unsubscribe;
     }
 
     protected override void OnDisable()
     {
+        Unsubscribe();
+        StopAllCoroutines();
+    }
+
+    private void Unsubscribe()
+    {
         EventManager.onPickUp -= OnPickUp;
         if (subscribedRelay is not null) subscribedRelay.OnPlayerEnter -= OnPlayerEnter;
         subscribedRelay = null;
-        StopAllCoroutines();
+        Runtime.Resetting -= Unsubscribe;
     }
 
     /// <summary>Shows or hides an item for every player.</summary>

@@ -12,7 +12,6 @@ public sealed class PickUpManagerTests : GameTest
     private const int ViewId = 40;
     private readonly MatchNet net;
     private readonly NetrionClient ann;
-    private readonly List<kx_PickUpManager> managers = new();
 
     public PickUpManagerTests()
     {
@@ -21,13 +20,6 @@ public sealed class PickUpManagerTests : GameTest
         ann = net.CreateRoom("ann");
         NetrionNetwork.Bind(ann);
         new GameObject("Relay").AddComponent<kx_NetrionCallbacks>();
-    }
-
-    // The engine's reset runs no disable step, so the managers leave the process-wide pickup event here.
-    public override void Dispose()
-    {
-        foreach (var manager in managers) manager.enabled = false;
-        base.Dispose();
     }
 
     private static readonly GroupSpec[] TwoGroups = [new(4, 6, true, 3f), new(4, 2, false, 3f)];
@@ -105,7 +97,7 @@ public sealed class PickUpManagerTests : GameTest
 
         Assert.True(net.StepUntil(() => bob.IsMasterClient, 300), "bob did not become the master");
         Assert.True(net.StepUntil(() => copy.Spawneables[0].pickUpObjects[hidden].IsActive, 300), "the new master did not carry the schedule on");
-        Assert.Equal(0, bob.CurrentRoom.GetPickUpStatus()!.Length);
+        Assert.Empty(bob.CurrentRoom.GetPickUpStatus()!);
     }
 
     [Fact]
@@ -162,7 +154,6 @@ public sealed class PickUpManagerTests : GameTest
         root.SetActive(false);
         root.AddComponent<NetrionView>().ViewId = ViewId;
         var manager = root.AddComponent<kx_PickUpManager>();
-        managers.Add(manager);
         foreach (var spec in groups)
         {
             var items = Enumerable.Range(0, spec.Items).Select(_ => Item(root.transform)).ToArray();

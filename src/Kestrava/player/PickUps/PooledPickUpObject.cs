@@ -16,10 +16,18 @@ public sealed class PooledPickUpObject : PickUpObject
     protected override void OnEnable()
     {
         SceneManager.sceneLoaded += OnSceneLoaded;
+        // An engine reset ends the run without disabling anything; the process-wide event must not keep this copy.
+        Runtime.Resetting += Unsubscribe;
         ArmGlide();
     }
 
-    protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        Runtime.Resetting -= Unsubscribe;
+    }
 
     /// <summary>Sets what the loot gives and lets it glide down to the ground.</summary>
     public void Init(int amount)
