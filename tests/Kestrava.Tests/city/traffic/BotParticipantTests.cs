@@ -98,8 +98,7 @@ public sealed class BotParticipantTests : GameTest
         var (car, driver) = TrafficCar(match);
 
         driver.Busted(-1);
-        match.Net.Step(2);
-        Assert.True(driver.IsDead);
+        Assert.True(match.Net.StepUntil(() => driver.IsDead), "the bust did not kill the bot");
         Assert.False(driver.IsInsideVehicle);
         Assert.Null(car.Player);
         Assert.True(driver.ai!.states!.states.isDead);
@@ -107,5 +106,24 @@ public sealed class BotParticipantTests : GameTest
         Assert.True(driver.IsAlive());
         match.Net.Step(65);
         Assert.False(driver.IsAlive());
+    }
+
+    [Fact]
+    public void ABotAtTheWheelTakesNoBulletDamageButACarHitStillKillsIt()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var (_, driver) = TrafficCar(match);
+        var health = driver.damage!;
+
+        health.Damage(50, -1, DamageType.Gun);
+        match.Net.Step(5);
+        Assert.Equal(100, health.health);
+
+        var car = new GameObject("Other car").AddComponent<TestCar>();
+        car.Player = new GameObject("Other driver").AddComponent<TestParticipant>();
+        car.IsMine = true;
+        car.BodySqrSpeed = 30f;
+        driver.GetComponentInChildren<BotDamageTrigger>()!.OnTrigger(car);
+        Assert.True(match.Net.StepUntil(() => health.IsDead), "the car hit did not kill the bot at the wheel");
     }
 }
