@@ -69,8 +69,9 @@ public static class BotBodyRig
         var player = root.AddComponent<MockPlayer>();
         player.damage = root.AddComponent<AIPlayerDamage>();
         player.damage.player = player;
-        CarHitTrigger(root.transform, player);
         var states = root.AddComponent<StatesManager>();
+        // Seated, the body switches its car-hit trigger off with its collider.
+        states.damageTrigger = CarHitTrigger(root.transform, player);
         states.stats = new StatesManager.ControllerStats { moveSpeed = MoveSpeed, sprintSpeed = MoveSpeed, rotateSpeed = RotateSpeed };
         states.anim = animator;
         states.activeModel = figure.Model;
@@ -97,7 +98,7 @@ public static class BotBodyRig
     }
 
     /// <summary>The trigger round the body that a fast car driven by somebody else turns into a lethal hit.</summary>
-    private static void CarHitTrigger(Transform root, MockPlayer player)
+    private static GameObject CarHitTrigger(Transform root, MockPlayer player)
     {
         var trigger = new GameObject("CarHitTrigger") { layer = CityLayers.Zone };
         trigger.SetActive(false);
@@ -111,6 +112,7 @@ public static class BotBodyRig
         ((DamageTrigger)damage).player = player;
         damage.mask = 1 << CityLayers.Car;
         trigger.SetActive(true);
+        return trigger;
     }
 
     /// <summary>

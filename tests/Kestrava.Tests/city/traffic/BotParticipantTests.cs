@@ -109,21 +109,29 @@ public sealed class BotParticipantTests : GameTest
     }
 
     [Fact]
-    public void ABotAtTheWheelTakesNoBulletDamageButACarHitStillKillsIt()
+    public void ABotAtTheWheelTakesNeitherBulletsNorTheCarsThatRunIntoItButIsRunOverOncePutOut()
     {
         var match = new SpawnerFixture(Host, 0, 0);
-        var (_, driver) = TrafficCar(match);
+        var (car, driver) = TrafficCar(match);
         var health = driver.damage!;
+        var ram = new GameObject("Other car") { layer = CityLayers.Car };
+        ram.AddComponent<BoxCollider>();
+        var other = ram.AddComponent<TestCar>();
+        other.Player = new GameObject("Other driver").AddComponent<TestParticipant>();
+        other.IsMine = true;
+        other.BodySqrSpeed = 30f;
+        ram.transform.position = driver.transform.position;
 
         health.Damage(50, -1, DamageType.Gun);
-        match.Net.Step(5);
+        match.Net.Step(10);
         Assert.Equal(100, health.health);
+        Assert.False(health.IsDead);
 
-        var car = new GameObject("Other car").AddComponent<TestCar>();
-        car.Player = new GameObject("Other driver").AddComponent<TestParticipant>();
-        car.IsMine = true;
-        car.BodySqrSpeed = 30f;
-        driver.GetComponentInChildren<BotDamageTrigger>()!.OnTrigger(car);
-        Assert.True(match.Net.StepUntil(() => health.IsDead), "the car hit did not kill the bot at the wheel");
+        car.OnExit(false);
+        Assert.True(match.Net.StepUntil(() =>
+        {
+            ram.transform.position = driver.transform.position;
+            return health.IsDead;
+        }), "the car did not run over the bot on foot");
     }
 }
