@@ -126,7 +126,8 @@ public class kx_PlayerDamage : Behaviour, IDamageable
         {
             var r1 = Random.value;
             var r2 = Random.value;
-            PrefabPool.Instantiate(template, transform.position + new Vector3(r1, Offset, r2), Quaternion.Identity, null);
+            var copy = PrefabPool.Instantiate(template, transform.position + new Vector3(r1, Offset, r2), Quaternion.Identity, null);
+            if (copy?.GetComponent<PooledPickUpObject>() is { Type: PickUpObjectType.Money } money) money.Init(Reward);
         }
     }
 
