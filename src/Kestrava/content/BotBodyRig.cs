@@ -69,6 +69,7 @@ public static class BotBodyRig
         var player = root.AddComponent<MockPlayer>();
         player.damage = root.AddComponent<AIPlayerDamage>();
         player.damage.player = player;
+        player.damage.loot = PickUpTemplates.DeathLoot();
         var states = root.AddComponent<StatesManager>();
         // Seated, the body switches its car-hit trigger off with its collider.
         states.damageTrigger = CarHitTrigger(root.transform, player);

@@ -80,26 +80,41 @@ public sealed class BotDamageTests : GameTest
         Assert.NotEqual(AIStates.run, bot.aiState);
     }
 
+    private static List<PooledPickUpObject> Loot() => Object.FindObjectsOfType<PooledPickUpObject>().ToList();
+
     [Fact]
-    public void TheKillingHitMarksTheBotDeadEverywhereRemovesItOnceAndRaisesNoKillEvent()
+    public void TheKillingHitMarksTheBotDeadEverywhereTheKillerDropsItsLootAndItIsRemovedOnceWithoutKillEvents()
     {
+        street.Owner.CurrentRoom.SetCitizenAmount(3);
+        street.Net.Step(5);
+
         Health(copy).Kill(Bob);
         Health(copy).Kill(Bob);
 
         Assert.True(street.Net.StepUntil(() => Health(bot).IsDead && Health(copy).IsDead), "the kill did not arrive everywhere");
         Assert.Equal(0, Health(bot).health);
         Assert.True(bot.states!.states.isDead);
+        // Only the killer's client drops it: one money pickup worth half a person's, and the rounds.
+        var loot = Loot();
+        Assert.Equal(2, loot.Count);
+        Assert.Equal(AIPlayerDamage.Reward, loot.Single(l => l.Type == PickUpObjectType.Money).amount);
+        Assert.All(loot, l => Assert.True(Vector3.Distance(l.transform.position, copy.transform.position) < 3f));
         Assert.True(street.Net.StepUntil(() => !bot.IsAlive() && !copy.IsAlive(), 60 * 7), "the dead bot was not removed");
+        street.Net.Step(60 * 6);
+        Assert.Equal(2, street.Owner.CurrentRoom.GetCitizenAmount());
+        Assert.Equal(2, street.Watcher!.CurrentRoom.GetCitizenAmount());
         Assert.Equal(0, killEvents);
         Assert.DoesNotContain(Logs, w => w.Contains("Dropped"));
     }
 
     [Fact]
-    public void ABustKillsTheBotThroughItsHealthCreditingNobody()
+    public void ABustKillsTheBotThroughItsHealthCreditingNobodyAndDroppingNothing()
     {
         bot.GetComponent<MockPlayer>()!.Busted(-1);
 
         Assert.True(street.Net.StepUntil(() => Health(copy).IsDead), "the bust did not kill the bot");
+        street.Net.Step(5);
+        Assert.Empty(Loot());
         Assert.Equal(0, killEvents);
     }
 

@@ -5,12 +5,19 @@ namespace Vexo;
 /// <summary>
 /// A bot's health. Every hit is one "RpcDoDamage" on the bot's view that every client applies: the bot screams
 /// everywhere, the client running it flees from the human who hurt it, and the killing hit marks it dead and
-/// warns the bots around. A bot's death raises no kill event.
+/// warns the bots around; the killer's client drops the loot. A bot's death raises no kill event.
 /// </summary>
 public class AIPlayerDamage : Behaviour, IDamageable
 {
+    /// <summary>Money of a money pickup in a bot's death loot.</summary>
+    public const int Reward = 500;
+    /// <summary>Height of the death loot above the body.</summary>
+    public const float Offset = 1f;
+
     public int health = 100;
     public MockPlayer? player;
+    /// <summary>Templates of the death loot, dropped in list order.</summary>
+    public PrefabHolder loot = new();
     public NetrionView? view;
 
     public int MaxHealth { get; set; }
@@ -56,8 +63,13 @@ public class AIPlayerDamage : Behaviour, IDamageable
             return;
         }
         health = Math.Clamp(health - damage, 0, MaxHealth);
-        if (health >= 1) OnDamage(damager);
-        else OnDeath();
+        if (health >= 1)
+        {
+            OnDamage(damager);
+            return;
+        }
+        OnDeath();
+        if (view?.Client?.LocalPlayer is { } local && local.ActorNumber == damager) DeathLoot.Drop(loot, transform.position, Offset, Reward);
     }
 
     // Only whoever runs the bot may heal it or pass on a hit in another's name; anyone may hurt it in his own name or nobody's.
