@@ -20,9 +20,9 @@ public sealed class PersonRigTests : GameTest
 
     [Theory]
     [InlineData(false, true, true, new[] { typeof(Netrion.NetrionView) })]
-    [InlineData(true, false, true, new[] { typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger) })]
+    [InlineData(true, false, true, new[] { typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger), typeof(PlayerPickUpManager) })]
     [InlineData(true, true, false, new[] { typeof(Kit_PlayerBehaviour), typeof(TorvaneFPSKit.Weapons.HeldWeaponInCar), typeof(FPSController), typeof(FPSInputController) })]
-    [InlineData(false, false, true, new[] { typeof(Netrion.NetrionView), typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger) })]
+    [InlineData(false, false, true, new[] { typeof(Netrion.NetrionView), typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger), typeof(PlayerPickUpManager) })]
     public void ALeanerRigDropsOnlyItsLeftOutPartsAndKeepsThePersonsHierarchyAndOrder(bool view, bool match, bool shooter, Type[] leftOut)
     {
         var person = PersonTemplate.Register().Prefab;
