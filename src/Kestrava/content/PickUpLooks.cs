@@ -22,23 +22,23 @@ public static class PickUpLooks
     {
         [nameof(PickUpObjectType.Money)] =
         [
-            ("Notes", Vector3.Zero, new(0.5f, 0.14f, 0.28f), MoneyGreen, new(0.05f, 0.35f, 0.1f)),
-            ("Band", Vector3.Zero, new(0.09f, 0.15f, 0.29f), PaperBand, new(0.25f, 0.25f, 0.2f)),
+            ("Notes", Vector3.Zero, new(0.7f, 0.2f, 0.4f), MoneyGreen, new(0.1f, 0.6f, 0.2f)),
+            ("Band", Vector3.Zero, new(0.13f, 0.21f, 0.41f), PaperBand, new(0.45f, 0.45f, 0.35f)),
         ],
         [nameof(PickUpObjectType.PistolAmmo)] =
         [
-            ("Box", Vector3.Zero, new(0.26f, 0.2f, 0.2f), Brass, new(0.4f, 0.3f, 0.05f)),
-            ("Label", new(0f, 0f, -0.1f), new(0.18f, 0.08f, 0.01f), DarkCrate, new(0.1f, 0.08f, 0.02f)),
+            ("Box", Vector3.Zero, new(0.38f, 0.28f, 0.28f), Brass, new(0.65f, 0.5f, 0.1f)),
+            ("Label", new(0f, 0f, -0.145f), new(0.26f, 0.12f, 0.01f), DarkCrate, new(0.15f, 0.12f, 0.03f)),
         ],
         [nameof(PickUpObjectType.RifleAmmo)] =
         [
-            ("Crate", Vector3.Zero, new(0.56f, 0.22f, 0.24f), Olive, new(0.15f, 0.2f, 0.05f)),
-            ("Lid", new(0f, 0.12f, 0f), new(0.58f, 0.04f, 0.26f), Brass, new(0.45f, 0.32f, 0.05f)),
+            ("Crate", Vector3.Zero, new(0.8f, 0.3f, 0.34f), Olive, new(0.3f, 0.4f, 0.1f)),
+            ("Lid", new(0f, 0.165f, 0f), new(0.82f, 0.05f, 0.36f), Brass, new(0.7f, 0.5f, 0.1f)),
         ],
         [AnyAmmoLook] =
         [
-            ("Crate", Vector3.Zero, new(0.44f, 0.26f, 0.26f), DarkCrate, new(0.45f, 0.25f, 0.02f)),
-            ("Strap", Vector3.Zero, new(0.08f, 0.27f, 0.27f), Brass, new(0.5f, 0.35f, 0.05f)),
+            ("Crate", Vector3.Zero, new(0.6f, 0.36f, 0.36f), DarkCrate, new(0.6f, 0.35f, 0.05f)),
+            ("Strap", Vector3.Zero, new(0.11f, 0.37f, 0.37f), Brass, new(0.75f, 0.55f, 0.1f)),
         ],
     };
 

@@ -12,9 +12,6 @@ public sealed class NetworkPickUpObject : PickUpObject
     public NetrionView? view;
     public NetrionTimerAction? timerAction;
 
-    // Two players may take it at nearly the same moment; the master removes it once.
-    private bool destroyed;
-
     protected override void Awake()
     {
         view ??= GetComponent<NetrionView>();
@@ -49,11 +46,14 @@ public sealed class NetworkPickUpObject : PickUpObject
         if (view.IsMine || masterForPausedOwner) SendDestroy();
     }
 
+    /// <summary>
+    /// The master removes the pickup for everyone. Two players may take it at nearly the same moment; the
+    /// removal unregisters the view at once, so the later request finds nothing and changes nothing.
+    /// </summary>
     [NetrionRPC]
-    public void DestroyObject(NetrionMessageInfo info)
+    public void DestroyObject()
     {
-        if (destroyed || view is null || view.Client is not { IsMasterClient: true } client) return;
-        destroyed = true;
+        if (view is null || view.Client is not { IsMasterClient: true } client) return;
         client.Destroy(view);
     }
 }
