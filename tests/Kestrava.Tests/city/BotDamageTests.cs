@@ -33,6 +33,8 @@ public sealed class BotDamageTests : GameTest
         EventManager.onKillRemote -= CountKill;
         EventManager.onKillOtherByGun -= CountKill;
         EventManager.onKillOtherByCar -= CountCarKill;
+        // Loot left lying would still listen for the next test's scene loads.
+        foreach (var loot in Loot()) PrefabPool.Destroy(loot.gameObject);
         base.Dispose();
     }
 
