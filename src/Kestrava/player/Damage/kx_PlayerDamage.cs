@@ -120,16 +120,7 @@ public class kx_PlayerDamage : Behaviour, IDamageable
         if (painClip is not null) AudioSource.PlayClipAtPoint(painClip, transform.position, 1f);
     }
 
-    private void DropLoot()
-    {
-        foreach (var template in loot.Prefabs)
-        {
-            var r1 = Random.value;
-            var r2 = Random.value;
-            var copy = PrefabPool.Instantiate(template, transform.position + new Vector3(r1, Offset, r2), Quaternion.Identity, null);
-            if (copy?.GetComponent<PooledPickUpObject>() is { Type: PickUpObjectType.Money } money) money.Init(Reward);
-        }
-    }
+    private void DropLoot() => DeathLoot.Drop(loot, transform.position, Offset, Reward);
 
     private void OnDeath(bool byCar)
     {
