@@ -37,7 +37,8 @@ public static class BotBodyRig
     /// <summary>The bot's root, built, not yet woken, when it comes from a template.</summary>
     public static GameObject Build()
     {
-        var root = new GameObject(BotBodyTemplate.Name);
+        // Bullets hurt what they hit on this layer.
+        var root = new GameObject(BotBodyTemplate.Name) { layer = CityLayers.Opponent };
         var view = root.AddComponent<NetrionView>();
         view.Takeable = true;
         var rigid = root.AddComponent<Rigidbody>();
@@ -65,8 +66,13 @@ public static class BotBodyRig
         var figure = BotFigure.Build(root.transform, animator);
         var ragdoll = BotFigure.Ragdoll(root.transform, figure.Outfit, RagdollTilt);
 
-        root.AddComponent<MockPlayer>();
+        var player = root.AddComponent<MockPlayer>();
+        player.damage = root.AddComponent<AIPlayerDamage>();
+        player.damage.player = player;
+        player.damage.loot = PickUpTemplates.DeathLoot();
         var states = root.AddComponent<StatesManager>();
+        // Seated, the body switches its car-hit trigger off with its collider.
+        states.damageTrigger = CarHitTrigger(root.transform, player);
         states.stats = new StatesManager.ControllerStats { moveSpeed = MoveSpeed, sprintSpeed = MoveSpeed, rotateSpeed = RotateSpeed };
         states.anim = animator;
         states.activeModel = figure.Model;
@@ -90,6 +96,24 @@ public static class BotBodyRig
         view.ObservedComponents.Add(citizen);
         figure.Outfit.Wear(root.AddComponent<BotOutfit>());
         return root;
+    }
+
+    /// <summary>The trigger round the body that a fast car driven by somebody else turns into a lethal hit.</summary>
+    private static GameObject CarHitTrigger(Transform root, MockPlayer player)
+    {
+        var trigger = new GameObject("CarHitTrigger") { layer = CityLayers.Zone };
+        trigger.SetActive(false);
+        trigger.transform.SetParent(root, false);
+        var collider = trigger.AddComponent<CapsuleCollider>();
+        collider.isTrigger = true;
+        collider.height = StatesManager.CapsuleHeight;
+        collider.radius = Radius + 0.15f;
+        collider.center = new Vector3(0f, StatesManager.CapsuleHeight / 2f, 0f);
+        var damage = trigger.AddComponent<BotDamageTrigger>();
+        ((DamageTrigger)damage).player = player;
+        damage.mask = 1 << CityLayers.Car;
+        trigger.SetActive(true);
+        return trigger;
     }
 
     /// <summary>

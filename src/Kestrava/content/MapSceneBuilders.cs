@@ -22,6 +22,7 @@ internal static class MapSceneBuilders
         new ImpactEffectsBuilder(),
         new TrafficBuilder(),
         new DrowningBuilder(),
+        new PickUpsBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -99,6 +99,11 @@ public static class PersonRig
             damage.player = person;
             damage.deathCamera = deathCamera;
             person.components.PlayerDamage = damage;
+            damage.loot = PickUpTemplates.DeathLoot();
+            person.ammo = PickUpTemplates.DroppedAmmo;
+            var pickUps = root.AddComponent<PlayerPickUpManager>();
+            pickUps.player = person;
+            person.components.PickUp = pickUps;
             NamePlates.AddTo(PersonInteraction.AddScanner(root));
         }
         return root;

@@ -21,6 +21,8 @@ public class MockPlayer : Dusktown.Player
     public VehicleManager? Car;
     /// <summary>The bot's brain; found on the bot when unset.</summary>
     public AIManager? ai;
+    /// <summary>The bot's health; found on the bot when unset.</summary>
+    public AIPlayerDamage? damage;
 
     private readonly OwnerTrail controllerTrail = new();
     private NetrionView? view;
@@ -37,19 +39,23 @@ public class MockPlayer : Dusktown.Player
 
     public override bool IsInsideVehicle => IsInCar;
 
-    /// <summary>A bust kills the bot, unless it is dead already.</summary>
+    /// <summary>A bust or a destroyed car kills the bot through its health, crediting the damager.</summary>
     public override void Busted(int damager)
     {
         if (isDead) return;
-        OnDeath();
+        if (damage is not null) damage.Kill(damager);
+        else OnDeath();
     }
 
-    /// <summary>The bot died here: every client, this one included, plays its death.</summary>
+    /// <summary>
+    /// The bot died here. The client running it has every client, itself included, play the death; the others
+    /// only mark it dead, since their word would not be taken.
+    /// </summary>
     public override void OnDeath()
     {
         isDead = true;
-        if (netrionView is { } botView && botView.Client is { IsConnected: true }) botView.RPC(StringConstants.RPC.BotDead, RpcTarget.All);
-        else Die();
+        if (netrionView is not { } botView || botView.Client is not { IsConnected: true }) Die();
+        else if (botView.IsMine) botView.RPC(StringConstants.RPC.BotDead, RpcTarget.All);
     }
 
     private bool isMine => netrionView is not { } botView || botView.IsMine;
@@ -57,6 +63,7 @@ public class MockPlayer : Dusktown.Player
     protected override void Awake()
     {
         if (ai is null) ai = GetComponent<AIManager>();
+        if (damage is null) damage = GetComponent<AIPlayerDamage>();
     }
 
     protected override void OnEnable() => EventManager.onDanger += OnDanger;

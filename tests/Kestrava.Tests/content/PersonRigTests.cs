@@ -20,9 +20,9 @@ public sealed class PersonRigTests : GameTest
 
     [Theory]
     [InlineData(false, true, true, new[] { typeof(Netrion.NetrionView) })]
-    [InlineData(true, false, true, new[] { typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger), typeof(PlayerBehaviour), typeof(kx_DrawName) })]
+    [InlineData(true, false, true, new[] { typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger), typeof(PlayerPickUpManager), typeof(PlayerBehaviour), typeof(kx_DrawName) })]
     [InlineData(true, true, false, new[] { typeof(Kit_PlayerBehaviour), typeof(TorvaneFPSKit.Weapons.HeldWeaponInCar), typeof(FPSController), typeof(FPSInputController) })]
-    [InlineData(false, false, true, new[] { typeof(Netrion.NetrionView), typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger), typeof(PlayerBehaviour), typeof(kx_DrawName) })]
+    [InlineData(false, false, true, new[] { typeof(Netrion.NetrionView), typeof(HumanPlayer), typeof(kx_PlayerNetrion), typeof(kx_PlayerSync), typeof(kx_PlayerDamage), typeof(HumanDamageTrigger), typeof(PlayerPickUpManager), typeof(PlayerBehaviour), typeof(kx_DrawName) })]
     public void ALeanerRigDropsOnlyItsLeftOutPartsAndKeepsThePersonsHierarchyAndOrder(bool view, bool match, bool shooter, Type[] leftOut)
     {
         var person = PersonTemplate.Register().Prefab;

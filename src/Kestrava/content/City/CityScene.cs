@@ -53,7 +53,8 @@ public static class CityScene
 
     private static void BuildGeometry(CityLayout layout)
     {
-        var city = CityObjects.Place("City", null).transform;
+        // The fixed city counts as ground for whatever settles on it, such as dropped loot.
+        var city = CityObjects.Place("City", null, layer: CityLayers.Ground).transform;
         var groups = new Dictionary<CityBoxKind, Transform>();
         var counts = new Dictionary<CityBoxKind, int>();
         foreach (var box in layout.Boxes)

@@ -120,15 +120,7 @@ public class kx_PlayerDamage : Behaviour, IDamageable
         if (painClip is not null) AudioSource.PlayClipAtPoint(painClip, transform.position, 1f);
     }
 
-    private void DropLoot()
-    {
-        foreach (var template in loot.Prefabs)
-        {
-            var r1 = Random.value;
-            var r2 = Random.value;
-            PrefabPool.Instantiate(template, transform.position + new Vector3(r1, Offset, r2), Quaternion.Identity, null);
-        }
-    }
+    private void DropLoot() => DeathLoot.Drop(loot, transform.position, Offset, Reward);
 
     private void OnDeath(bool byCar)
     {

@@ -98,8 +98,7 @@ public sealed class BotParticipantTests : GameTest
         var (car, driver) = TrafficCar(match);
 
         driver.Busted(-1);
-        match.Net.Step(2);
-        Assert.True(driver.IsDead);
+        Assert.True(match.Net.StepUntil(() => driver.IsDead), "the bust did not kill the bot");
         Assert.False(driver.IsInsideVehicle);
         Assert.Null(car.Player);
         Assert.True(driver.ai!.states!.states.isDead);
@@ -107,5 +106,32 @@ public sealed class BotParticipantTests : GameTest
         Assert.True(driver.IsAlive());
         match.Net.Step(65);
         Assert.False(driver.IsAlive());
+    }
+
+    [Fact]
+    public void ABotAtTheWheelTakesNeitherBulletsNorTheCarsThatRunIntoItButIsRunOverOncePutOut()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var (car, driver) = TrafficCar(match);
+        var health = driver.damage!;
+        var ram = new GameObject("Other car") { layer = CityLayers.Car };
+        ram.AddComponent<BoxCollider>();
+        var other = ram.AddComponent<TestCar>();
+        other.Player = new GameObject("Other driver").AddComponent<TestParticipant>();
+        other.IsMine = true;
+        other.BodySqrSpeed = 30f;
+        ram.transform.position = driver.transform.position;
+
+        health.Damage(50, -1, DamageType.Gun);
+        match.Net.Step(10);
+        Assert.Equal(100, health.health);
+        Assert.False(health.IsDead);
+
+        car.OnExit(false);
+        Assert.True(match.Net.StepUntil(() =>
+        {
+            ram.transform.position = driver.transform.position;
+            return health.IsDead;
+        }), "the car did not run over the bot on foot");
     }
 }
