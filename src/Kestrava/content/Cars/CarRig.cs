@@ -48,10 +48,10 @@ public static class CarRig
         var cameraConfig = root.AddComponent<Vekra_CameraConfig>();
 
         Seats(root.transform, manager, chassis);
-        CarEquipmentBuilder.Build(root.transform, look, manager);
         EnterTrigger(root.transform, manager, chassis);
         Child("TriggerChanger", root.transform).gameObject.AddComponent<CarTriggerChanger>().collider = bodyCollider;
         var horn = Sounds(root.transform, controller);
+        CarEquipmentBuilder.Build(root.transform, look, manager);
         CarSmokeEffects.Build(root.transform, chassis, timer);
 
         health.ExplosionParticles = CarExplosion.Prefab;
