@@ -38,7 +38,7 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         buttons.joystick = Joystick(root);
         UiFactory.Button(root, "ExitButton", "EXIT", Palette.Card.WithAlpha(0.85f), TopRight, new Vector2(120, 64), new Vector2(-90, -150),
             () => kx_GameController.Instance?.LeaveCurrentCar(ExitDelay));
-        vehicleUI.carHealthBar = CarHealthBar(root, vehicleUI);
+        vehicleUI.vehicleHealthBar = CarHealthBar(root, vehicleUI);
         canvas.gameObject.SetActive(false);
         vehicleUI.carCanvas = canvas.gameObject;
     }

@@ -31,6 +31,7 @@ public static class CarRig
         var controller = CarChassis.Build(root, chassis);
         var bodyCollider = BodyCollider(root);
         var body = CarBodyBuilder.Build(root.transform, look);
+        CarDoorThumbs.Build(root.transform);
 
         var manager = root.AddComponent<VehicleManager>();
         root.AddComponent<NetworkConditionManager>();
