@@ -149,14 +149,14 @@ public sealed class CarEquipmentTests : GameTest
     }
 
     [Fact]
-    public void EveryDoorHoodAndTrunkHasItsButton()
+    public void EveryDoorHoodAndTrunkHasItsButtons()
     {
         var car = Car();
-        var buttons = car.GetComponentsInChildren<InteractiveButtonThumb>(true).Where(t => t.attachedObject is InteractiveCarPart).ToList();
-        var types = buttons.Select(b => b.attachedObject!.GetComponent<CarPart>()!.type).Order();
+        var buttons = car.GetComponentsInChildren<InteractiveThumb>(true).Where(t => t.attachedObject is InteractiveCarPart).ToList();
+        var types = buttons.Select(b => b.attachedObject!.GetComponent<CarPart>()!.type).Distinct().Order();
         Assert.Equal([CarPartType.DOOR_FL, CarPartType.DOOR_FR, CarPartType.DOOR_RL, CarPartType.DOOR_RR, CarPartType.TRUNK, CarPartType.HOOD], types);
-        Assert.All(buttons, b => Assert.Equal(CityLayers.Zone, b.gameObject.layer));
-        buttons.Single(b => b.attachedObject!.GetComponent<CarPart>()!.type == CarPartType.TRUNK).OnInteract();
+        Assert.All(buttons, b => Assert.Equal(CityLayers.Interactive, b.gameObject.layer));
+        buttons.OfType<InteractiveButtonThumb>().Single(b => b.attachedObject!.GetComponent<CarPart>()!.type == CarPartType.TRUNK).OnInteract();
         Seconds(1.2f);
         Assert.True(car.GetComponent<CarBehaviour>()!.Get(CarPartType.TRUNK)!.IsOpened);
     }

@@ -1,10 +1,10 @@
 namespace Vexo.Content;
 
 /// <summary>
-/// The in-world buttons of a car and what they work: a button on each door's handle, the hood's front and
-/// the trunk's rear edge; inside, the horn button on the steering wheel, the hazard toggle and the wiper
-/// switch on the dashboard; the wiper on the windscreen and the trunk's cargo slots. The buttons sit on the
-/// zone layer, where shots and feelers do not look.
+/// The in-world buttons of a car and what they work: a button on each rear door's handle (the front doors have
+/// their open and close buttons of <see cref="CarDoorThumbs"/>), the hood's front and the trunk's rear edge;
+/// inside, the horn button on the steering wheel, the hazard toggle and the wiper switch on the dashboard; the
+/// wiper on the windscreen and the trunk's cargo slots. The buttons sit on the interactive layer.
 /// </summary>
 public static class CarEquipmentBuilder
 {
@@ -26,6 +26,7 @@ public static class CarEquipmentBuilder
         foreach (var part in root.GetComponentsInChildren<CarPart>(true))
         {
             if (part.interactive is not { } interactive || part.GetComponent<InteractiveCarPartChild>() is not null) continue;
+            if (part.type is CarPartType.DOOR_FL or CarPartType.DOOR_FR) continue;
             PartButton(part, interactive, size, top);
         }
 
@@ -43,8 +44,8 @@ public static class CarEquipmentBuilder
         // Each button sits on the outside of its part, at the edge away from the hinge.
         var local = part.type switch
         {
-            CarPartType.DOOR_FL or CarPartType.DOOR_RL => new Vector3(-0.05f, size.Y * 0.75f, -0.5f),
-            CarPartType.DOOR_FR or CarPartType.DOOR_RR => new Vector3(0.05f, size.Y * 0.75f, -0.5f),
+            CarPartType.DOOR_RL => new Vector3(-0.1f, size.Y * 0.75f, -0.5f),
+            CarPartType.DOOR_RR => new Vector3(0.1f, size.Y * 0.75f, -0.5f),
             CarPartType.HOOD => new Vector3(0f, 0.08f, size.Z / 2f - hinge.localPosition.Z - 0.15f),
             _ => new Vector3(0f, 0.08f, -size.Z / 2f - hinge.localPosition.Z + 0.15f),
         };
@@ -90,7 +91,7 @@ public static class CarEquipmentBuilder
 
     private static T Thumb<T>(string name, Transform parent, Vector3 local) where T : InteractiveThumb, new()
     {
-        var go = new GameObject(name) { layer = CityLayers.Zone };
+        var go = new GameObject(name) { layer = CityLayers.Interactive };
         go.transform.SetParent(parent, false);
         go.transform.localPosition = local;
         return go.AddComponent<T>();
