@@ -58,6 +58,13 @@ public sealed class CarSignalTests : GameTest
         Signal(car, StringConstants.RPC.EmergencyLights, true);
         net.Step(5);
         Assert.Equal(IndicatorsOn.All, remote.indicatorsOn);
+        var blinked = new HashSet<bool>();
+        for (var frame = 0; frame < 70; frame++)
+        {
+            net.Step(1);
+            blinked.Add(Lamp(copy, "IndicatorRearL").LightIntencity > 0.5f);
+        }
+        Assert.Equal(2, blinked.Count);
         // Switching one side off while the hazards are on turns every indicator off.
         Signal(car, StringConstants.RPC.RightBlinker, false);
         Signal(car, StringConstants.RPC.Lights, false);
