@@ -17,6 +17,17 @@ public sealed class FontSizeTests
         Assert.Equal(loaded, Fonts.LoadSize(drawn));
     }
 
+    /// <summary>A label in the world right in front of the camera is drawn enormous; its face stays at the cap.</summary>
+    [Theory]
+    [InlineData(144f)]
+    [InlineData(145f)]
+    [InlineData(5000f)]
+    [InlineData(float.PositiveInfinity)]
+    public void HugeTextDrawsFromTheLargestFace(float drawn)
+    {
+        Assert.Equal(Fonts.MaxPixelSize, Fonts.LoadSize(drawn));
+    }
+
     [Fact]
     public void EnclosingMarksAreLeftOutOfTheBuiltInRanges()
     {

@@ -18,8 +18,8 @@ public static class CarDoorThumbs
     /// <summary>Puts the buttons on the front doors found under the car's root.</summary>
     public static void Build(Transform root)
     {
-        var open = Template.Find(OpenTemplateName) ?? InteractionScreens.RegisterButton(OpenTemplateName, "OPEN");
-        var close = Template.Find(CloseTemplateName) ?? InteractionScreens.RegisterButton(CloseTemplateName, "CLOSE");
+        var open = Template.Find(OpenTemplateName) ?? InteractionScreens.RegisterButton(OpenTemplateName, "OPEN", Palette.Police);
+        var close = Template.Find(CloseTemplateName) ?? InteractionScreens.RegisterButton(CloseTemplateName, "CLOSE", Palette.Police);
         foreach (var part in root.GetComponentsInChildren<CarPart>(true))
         {
             if (Array.IndexOf(Doors, part.type) < 0 || part.GetComponent<InteractiveCarPart>() is not { } door) continue;

@@ -18,15 +18,16 @@ public static class InteractionScreens
     private static readonly Color Card = Palette.Card.WithAlpha(0.95f);
 
     /// <summary>Registers a captioned button template under name, for thumbs that say what they do.</summary>
-    public static Template RegisterButton(string name, string caption) => Template.Register(name, () => Button(name, caption));
+    public static Template RegisterButton(string name, string caption, Color color) => Template.Register(name, () => Button(name, caption, color));
 
     /// <summary>The canvas's default: a button without a caption.</summary>
-    public static GameObject Button() => Button(ButtonName, "");
+    public static GameObject Button() => Button(ButtonName, "", Card);
 
-    public static GameObject Button(string name, string caption)
+    public static GameObject Button(string name, string caption, Color color)
     {
         var root = Root(name, ButtonSize);
         var image = Background(root, 14);
+        image.color = color;
         var button = root.AddComponent<Button>();
         button.targetGraphic = image;
         root.AddComponent<InteractiveThumbButton>().image = image;

@@ -16,6 +16,12 @@ internal sealed class Fonts(IEnumerable<int> extraCodepoints) : IDisposable
     /// <summary>Larger faces load at multiples of this, so a few faces serve every large size.</summary>
     public const int LargeSizeStep = 24;
 
+    /// <summary>
+    /// The largest face loaded; bigger text is this face enlarged. A world-space label passing close to the
+    /// camera is drawn thousands of pixels high, and an atlas at that size exhausts memory.
+    /// </summary>
+    public const int MaxPixelSize = 144;
+
     private readonly IReadOnlyCollection<int> codepoints = Codepoints(extraCodepoints);
     private readonly Dictionary<(bool Bold, int PixelSize), FontFace> faces = new();
 
@@ -31,9 +37,9 @@ internal sealed class Fonts(IEnumerable<int> extraCodepoints) : IDisposable
         return face;
     }
 
-    /// <summary>The pixel size a face is rasterised at to draw text of a size: the base face, or the next step up.</summary>
+    /// <summary>The pixel size a face is rasterised at to draw text of a size: the base face, the next step up, or the largest face.</summary>
     public static int LoadSize(float size) =>
-        size <= BasePixelSize ? BasePixelSize : (int)MathF.Ceiling(size / LargeSizeStep) * LargeSizeStep;
+        size <= BasePixelSize ? BasePixelSize : Math.Min(MaxPixelSize, (int)MathF.Ceiling(Math.Min(size, MaxPixelSize) / LargeSizeStep) * LargeSizeStep);
 
     /// <summary>Every codepoint loaded: the assigned characters of the built-in ranges plus the extras.</summary>
     public static IReadOnlyCollection<int> Codepoints(IEnumerable<int> extra)
