@@ -41,7 +41,7 @@ internal static class ScreenshotDriver
     // Seconds after seating before the car is parked and signalled, so the seating's own door close is over.
     private const float SignalAfterSeating = 3f;
     private const float ParkDistance = 8f;
-    private const float ParkSide = 2.5f;
+    private const float ParkSide = 3f;
 
     private static readonly Dictionary<int, double> firstSeen = new();
 
