@@ -16,12 +16,12 @@ internal static class MapSceneBuilders
         new PlayerHudBuilder(),
         new FirearmHudBuilder(),
         new PursuitHudBuilder(),
+        new InteractionHudBuilder(),
         new CarCameraBuilder(),
         new DrivingControlsBuilder(),
         new ImpactEffectsBuilder(),
         new TrafficBuilder(),
         new DrowningBuilder(),
-        new InteractionHudBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>
