@@ -12,7 +12,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        // "drive kill|pursue|car|abandon|fire PORT SECONDS": the second player of the screenshots, not a benchmark.
+        // "drive kill|pursue|car|abandon|fire|signals|hazards PORT SECONDS": the second player of the screenshots, not a benchmark.
         if (args is ["drive", var mode, var drivePort, var driveSeconds])
         {
             return ScreenshotDriver.Run(mode, int.Parse(drivePort, inv), float.Parse(driveSeconds, inv));
@@ -38,6 +38,7 @@ internal static class Program
         if (args is ["views", .. var viewArgs]) return CityViewBench.Run(viewArgs);
         if (args is ["physics"]) return PhysicsBench.Run();
         if (args is ["cars"]) return CarStreamBench.Run();
+        if (args is ["carsound"]) return CarSoundBench.Run();
         if (args is ["driving"]) return CarPhysicsBench.Run();
         if (args is ["carhealth"]) return CarHealthBench.Run();
         if (args is ["firearm"]) return FirearmBench.Run();

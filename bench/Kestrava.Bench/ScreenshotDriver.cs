@@ -14,7 +14,9 @@ namespace Kestrava.Bench;
 /// ("kill"), or, as a gangster, keeps coming back to stand beside him ("pursue"), so a countdown shows on his
 /// screen, or gets into the first car it sees, drives it down the street and gets out again ("car"), or gets
 /// in and straight out, leaving the car to smoke and burn where it stands ("abandon"), or stands ahead of him
-/// holding a rifle's trigger down ("fire").
+/// holding a rifle's trigger down ("fire"), or gets into the car beside him, parks it ahead of him and opens its
+/// left doors with the head lights and hazard lights on ("signals"), or parks it with its rear to him and only
+/// the lights on ("hazards").
 /// </summary>
 internal static class ScreenshotDriver
 {
@@ -34,6 +36,12 @@ internal static class ScreenshotDriver
     private static bool seated;
     private static bool left;
     private static bool firing;
+    private static bool signalled;
+    private static VehicleManager? signalCar;
+    // Seconds after seating before the car is parked and signalled, so the seating's own door close is over.
+    private const float SignalAfterSeating = 3f;
+    private const float ParkDistance = 8f;
+    private const float ParkSide = 3f;
 
     private static readonly Dictionary<int, double> firstSeen = new();
 
@@ -70,6 +78,11 @@ internal static class ScreenshotDriver
         if (mode == "fire")
         {
             FireAhead();
+            return;
+        }
+        if (mode is "signals" or "hazards")
+        {
+            ShowSignals(mode == "signals");
             return;
         }
         if (mode is "car" or "abandon")
@@ -118,6 +131,52 @@ internal static class ScreenshotDriver
             VirtualInput.SetButtonDown(DKTInputManager.FireButton);
             firing = true;
         }
+    }
+
+    private static void ShowSignals(bool openDoors)
+    {
+        var people = Object.FindObjectsOfType<HumanPlayer>();
+        var own = people.FirstOrDefault(p => p.IsLocal && !p.IsDead);
+        var other = people.FirstOrDefault(p => !p.IsLocal && !p.IsDead);
+        if (own is null || other is null || signalled) return;
+        // The car beside the watcher, not the traffic down the street.
+        var car = signalCar ??= Object.FindObjectsOfType<VehicleManager>()
+            .OrderBy(c => Vector3.Distance(c.transform.position, other.transform.position)).FirstOrDefault();
+        if (car is null) return;
+        if (carSeenAt < 0) carSeenAt = Time.time;
+        if (!seated)
+        {
+            own.transform.position = car.ExitPoint!.position;
+            if (Time.time - carSeenAt < GetInAt) return;
+            car.OnEnterDetector(own);
+            car.OnEnter();
+            seated = true;
+            carSeenAt = Time.time;
+            return;
+        }
+        if (Time.time - carSeenAt < SignalAfterSeating || car.Car.rigidbody is not { } body) return;
+        // Ahead of the watcher on the side it stood, turned so that he sees its left side and its rear.
+        var view = other.transform;
+        var forward = Vector3.Normalize(view.forward with { Y = 0f });
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var side = Vector3.Dot(body.position - view.position, right) < 0f ? -1f : 1f;
+        var ahead = forward * (openDoors ? ParkDistance : ParkDistance * 0.75f) + right * side * ParkSide;
+        var toWatcher = -Vector3.Normalize(ahead);
+        // With its doors open the car shows its left side and its rear, else its rear alone.
+        var yaw = MathF.Atan2(toWatcher.X, toWatcher.Z) * 180f / MathF.PI + (openDoors ? 135f : 180f);
+        body.position = view.position + ahead + new Vector3(0f, 0.3f, 0f);
+        body.rotation = Quaternion.AngleAxis(yaw, Vector3.UnitY);
+        body.velocity = Vector3.Zero;
+        var controller = car.Car.controller!;
+        controller.lowBeamHeadLightsOn = true;
+        controller.indicatorsOn = IndicatorsOn.All;
+        var netView = car.Car.netrionView!;
+        netView.RPC(StringConstants.RPC.Lights, RpcTarget.Others, true);
+        netView.RPC(StringConstants.RPC.EmergencyLights, RpcTarget.Others, true);
+        signalled = true;
+        if (!openDoors) return;
+        car.Car.behaviour!.IneractCarPart(CarPartType.DOOR_FL, true, false);
+        car.Car.behaviour.IneractCarPart(CarPartType.DOOR_RL, true, false);
     }
 
     private static void DriveCar(bool abandon)

@@ -142,13 +142,13 @@ public static class CarBodyBuilder
         {
             var outer = side * (shape.Size.X / 2f - 0.25f);
             var inner = side * (shape.Size.X / 2f - 0.55f);
-            var corner = side * (shape.Size.X / 2f - 0.06f);
+            var corner = side * (shape.Size.X / 2f - 0.07f);
             var suffix = side < 0f ? "L" : "R";
             Lamp("HeadLight" + suffix, root, new Vector3(outer, lampY, front + 0.01f), 0.3f, HeadLamp, Vekra_LightType.HeadLight, online: false);
             Lamp("BrakeLight" + suffix, root, new Vector3(outer, lampY, -front - 0.01f), 0.3f, BrakeLamp, Vekra_LightType.BrakeLight, online: true);
             Lamp("ReverseLight" + suffix, root, new Vector3(inner, lampY, -front - 0.01f), 0.14f, ReverseLamp, Vekra_LightType.ReverseLight, online: true);
-            Lamp("IndicatorFront" + suffix, root, new Vector3(corner, lampY, front + 0.01f), 0.1f, IndicatorLamp, Vekra_LightType.Indicator, online: false);
-            Lamp("IndicatorRear" + suffix, root, new Vector3(corner, lampY, -front - 0.01f), 0.1f, IndicatorLamp, Vekra_LightType.Indicator, online: false);
+            Lamp("IndicatorFront" + suffix, root, new Vector3(corner, lampY, front + 0.01f), 0.12f, IndicatorLamp, Vekra_LightType.Indicator, online: false);
+            Lamp("IndicatorRear" + suffix, root, new Vector3(corner, lampY, -front - 0.01f), 0.12f, IndicatorLamp, Vekra_LightType.Indicator, online: false);
         }
     }
 
