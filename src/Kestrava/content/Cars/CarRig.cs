@@ -41,13 +41,12 @@ public static class CarRig
         var behaviour = root.AddComponent<CarBehaviour>();
         var marker = root.AddComponent<CarMapProjectable>();
         var collision = root.AddComponent<kx_VehicleCollision>();
-        var horn = root.AddComponent<Horn>();
         var cameraConfig = root.AddComponent<Vekra_CameraConfig>();
 
         Seats(root.transform, manager, chassis);
         EnterTrigger(root.transform, manager, chassis);
         Child("TriggerChanger", root.transform).gameObject.AddComponent<CarTriggerChanger>().collider = bodyCollider;
-        Sounds(root.transform, controller);
+        var horn = Sounds(root.transform, controller);
         CarSmokeEffects.Build(root.transform, chassis, timer);
 
         health.ExplosionParticles = CarExplosion.Prefab;
@@ -101,17 +100,19 @@ public static class CarRig
     }
 
     /// <summary>
-    /// The engine sources marked for the network (the chassis's own when it brings them) and the horn. They
+    /// The engine sources marked for the network (the chassis's own when it brings them) and the horn with its source. They
     /// are marked in this child order on every client, which fixes the order of the streamed sound parts.
     /// </summary>
-    private static void Sounds(Transform root, Vekra_CarControllerV3 controller)
+    private static Horn Sounds(Transform root, Vekra_CarControllerV3 controller)
     {
         engineClip ??= GameSounds.Engine("CarEngine");
         controller.engineSoundLow ??= Source("EngineLow", root, engineClip, loop: true);
         controller.engineSoundIdle ??= Source("EngineIdle", root, engineClip, loop: true);
         Mark(controller.engineSoundLow, NetworkAudioType.EngineLow);
         Mark(controller.engineSoundIdle, NetworkAudioType.EngineIdle);
-        Mark(Source("Horn", root, hornClip ??= GameSounds.Horn("CarHorn"), loop: true), NetworkAudioType.Horn);
+        var horn = Source("Horn", root, hornClip ??= GameSounds.Horn("CarHorn"), loop: true);
+        Mark(horn, NetworkAudioType.Horn);
+        return horn.gameObject.AddComponent<Horn>();
     }
 
     private static AudioSource Source(string name, Transform root, AudioClip clip, bool loop)
