@@ -134,6 +134,12 @@ public class CarCanvas : Behaviour
         if (gameController is not null && gameController.IsAlive() && ReferenceEquals(gameController.CurrentCar, car)) gameController.LeaveCurrentCar(0f);
     }
 
+    /// <summary>Closes every open part of the current car.</summary>
+    public void CloseAllDoorsButtonClick()
+    {
+        if (CurrentCar?.behaviour is { } behaviour && behaviour.IsAlive()) behaviour.SetAllPartsOpened(false);
+    }
+
     /// <summary>The next camera view, kept as the one chosen.</summary>
     public void OnChangeCameraButtonPressed()
     {

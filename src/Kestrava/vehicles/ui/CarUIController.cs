@@ -40,6 +40,8 @@ public class CarUIController : Behaviour
     public void OnHornEnabled(bool on)
     {
         if (CurrentCar is not { horn: { } horn } car || !horn.IsAlive()) return;
+        if (on) horn.Play();
+        else horn.Stop();
         Send(car, StringConstants.RPC.HornSounds, on);
     }
 
