@@ -9,5 +9,5 @@ public static class BotBodyTemplate
     public const string Name = "CitizenBot";
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>
-    public static Template Register() => Template.Register(Name, BotBodyRig.Build);
+    public static Template Register() => Template.Register(Name, () => NamePlates.AddTo(BotBodyRig.Build()));
 }

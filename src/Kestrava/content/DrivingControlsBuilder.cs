@@ -50,7 +50,7 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         Cluster(root, canvas);
         Switches(root, canvas, canvasObject.gameObject.AddComponent<DesktopDrivingControls>());
         canvas.openedDoorIndicator = OpenedDoorHint(root);
-        vehicleUI.carHealthBar = CarHealthBar(root, vehicleUI);
+        vehicleUI.vehicleHealthBar = CarHealthBar(root, vehicleUI);
         canvasObject.gameObject.SetActive(false);
         vehicleUI.carCanvas = canvasObject.gameObject;
         return canvas;

@@ -20,15 +20,15 @@ internal sealed class FirearmHudBuilder : IMapSceneBuilder
             new Vector2(520f, 520f));
         lens.raycastTarget = false;
         scope.gameObject.SetActive(false);
-        hub.sniperScope = scope.gameObject;
+        hub.sniperCrosshair = scope.gameObject;
 
         // Under the weapon buttons, clear of the fire and aim buttons.
         var counters = UiFactory.Panel(canvas.transform, "AmmoCounters", new Color(0f, 0f, 0f, 0.45f), new Vector2(1f, 1f), new Vector2(1f, 1f),
             new Vector2(190f, 56f), new Vector2(-190f, -150f));
         counters.raycastTarget = false;
-        hub.magazineText = UiFactory.Label(counters.transform, "Magazine", "", 36, TextAnchor.MiddleRight, Color.white,
+        hub.currentBullets = UiFactory.Label(counters.transform, "Magazine", "", 36, TextAnchor.MiddleRight, Color.white,
             new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(90f, 50f), new Vector2(50f, 0f));
-        hub.reserveText = UiFactory.Label(counters.transform, "Reserve", "", 24, TextAnchor.MiddleLeft, new Color(0.8f, 0.8f, 0.8f, 1f),
+        hub.reloadBullets = UiFactory.Label(counters.transform, "Reserve", "", 24, TextAnchor.MiddleLeft, new Color(0.8f, 0.8f, 0.8f, 1f),
             new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(80f, 50f), new Vector2(140f, -4f));
     }
 }

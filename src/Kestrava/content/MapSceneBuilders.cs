@@ -21,6 +21,7 @@ internal static class MapSceneBuilders
         new ImpactEffectsBuilder(),
         new TrafficBuilder(),
         new DrowningBuilder(),
+        new InteractionHudBuilder(),
     ];
 
     /// <summary>Runs every builder in order.</summary>

@@ -23,5 +23,5 @@ public static class PersonTemplate
     };
 
     /// <summary>Registers the template (again) under <see cref="Name"/>.</summary>
-    public static Template Register() => Template.Register(Name, () => PersonRig.Build(Options));
+    public static Template Register() => Template.Register(Name, () => NamePlates.AddTo(PersonInteraction.AddScanner(PersonRig.Build(Options))));
 }

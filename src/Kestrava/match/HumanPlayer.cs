@@ -98,10 +98,8 @@ public class HumanPlayer : Dusktown.Player
     /// <summary>A lethal hit nobody is credited with; the damager is not passed on.</summary>
     public override void Busted(int damager) => components.PlayerDamage?.Kill();
 
-    /// <summary>The name plate and map marker this would remove come with their HUD pieces.</summary>
-    public override void OnDeath()
-    {
-    }
+    /// <summary>The person died elsewhere: his name plate goes; the map marker this would stop comes with its HUD piece.</summary>
+    public override void OnDeath() => GetComponent<kx_DrawName>()?.DestroyUI();
 
     /// <summary>
     /// Shows the body of that model number on a copy, as the third-person model too, and takes the side from it,

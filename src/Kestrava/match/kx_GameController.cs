@@ -94,7 +94,6 @@ public class kx_GameController : kx_NetrionHelper
             enabled = false;
             return;
         }
-        if (kx_UIManager.Instance is { } hud) StartCoroutine(hud.FadeIn(1.5f));
         NetrionNetwork.IsMessageQueueRunning = true;
         RoomCamera?.SetActive(true);
         EventManager.OnLogMessage(new kx_LogInfo(LocalName + " joined to the game", Color.green, false));
@@ -124,7 +123,16 @@ public class kx_GameController : kx_NetrionHelper
         subscribedRelay = null;
     }
 
-    protected override void Start() => SpawnPlayer();
+    // The HUD is built after this controller, so it is reached once the scene has woken.
+    protected override void Start()
+    {
+        if (kx_UIManager.Instance is { } hud)
+        {
+            StartCoroutine(hud.FadeIn(1.5f));
+            if (Object.IsAlive(hud.PlayerList)) hud.PlayerList!.SetActive(false);
+        }
+        SpawnPlayer();
+    }
 
     protected override void OnApplicationPause(bool paused) => OnPause(paused);
 

@@ -6,24 +6,24 @@ namespace Vexo;
 public partial class kx_UIManager
 {
     /// <summary>The rounds in the magazine.</summary>
-    public Text? magazineText;
+    public Text? currentBullets;
     /// <summary>The rounds left to reload.</summary>
-    public Text? reserveText;
+    public Text? reloadBullets;
     /// <summary>The full-screen scope overlay.</summary>
-    public GameObject? sniperScope;
+    public GameObject? sniperCrosshair;
     /// <summary>The gun buttons a firearm's draw shows.</summary>
     public readonly List<GameObject> gunButtons = new();
 
     /// <summary>Writes the magazine and the reserve as plain decimal numbers.</summary>
     public void DisplayAmmo(int current, int toReload)
     {
-        if (magazineText is not null && magazineText.IsAlive()) magazineText.text = current.ToString(CultureInfo.InvariantCulture);
-        if (reserveText is not null && reserveText.IsAlive()) reserveText.text = toReload.ToString(CultureInfo.InvariantCulture);
+        if (currentBullets is not null && currentBullets.IsAlive()) currentBullets.text = current.ToString(CultureInfo.InvariantCulture);
+        if (reloadBullets is not null && reloadBullets.IsAlive()) reloadBullets.text = toReload.ToString(CultureInfo.InvariantCulture);
     }
 
     public void DisplaySniperScope(bool display)
     {
-        if (sniperScope is not null && sniperScope.IsAlive()) sniperScope.SetActive(display);
+        if (sniperCrosshair is not null && sniperCrosshair.IsAlive()) sniperCrosshair.SetActive(display);
     }
 
     public void DisplayGunButtons(bool display)

@@ -22,6 +22,7 @@ public class CarBehaviour : Behaviour
     public bool dynamicChasisType;
     public float combinedChasisDistance = 7f;
     public CarPart[] parts = [];
+    public SitPlace[] sitPlaces = [];
     public Vekra_CarControllerV3? controller;
     public float distanceToCamera;
 
@@ -84,6 +85,7 @@ public class CarBehaviour : Behaviour
     protected override void Awake()
     {
         parts = GetComponentsInChildren<CarPart>(true);
+        sitPlaces = GetComponentsInChildren<SitPlace>();
         controller = GetComponent<Vekra_CarControllerV3>();
         UpdateChasis();
     }

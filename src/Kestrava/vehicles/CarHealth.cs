@@ -210,7 +210,7 @@ public class CarHealth : kx_NetrionHelper, IDamageable
     private void ApplyHealth(int healthChange, int damager, DamageType type)
     {
         Health = Math.Min(maxHealth, Health + healthChange);
-        if (manager is { IsHumanPlayerInside: true } && VehicleUI is { } hud) hud.SetHealth(hud.carHealthBar, HealthPart);
+        if (manager is { IsHumanPlayerInside: true } && VehicleUI is { } hud) hud.SetHealth(HealthPart);
         if (Health > 0 || isDead) return;
         isDead = true;
         Health = 0;

@@ -25,9 +25,10 @@ public class NetworkAudioSource : Behaviour
         if (source is null || manager is null || Type is null || pv is not { Client.IsConnected: true } || pv.IsMine) return;
         switch (Type.type)
         {
+            // Playing again would restart the clip every frame, so a held brake keeps the voice it started.
             case NetworkAudioType.Brake:
-                if (manager.BrakeSound) source.Play();
-                else source.Stop();
+                if (!manager.BrakeSound) source.Stop();
+                else if (!source.isPlaying) source.Play();
                 break;
             case NetworkAudioType.Horn when manager.HornSound != status:
                 if (manager.HornSound) source.Play();

@@ -163,14 +163,17 @@ public class NetworkConditionManager : kx_NetrionHelper
 
     private void OnSyncParts(CarPart[] openParts, NetrionPlayer player)
     {
-        if (netrionViewOfCar is null || !isConnected) return;
-        foreach (var part in openParts) netrionViewOfCar.RPC(StringConstants.RPC.ChangeCarPartState, player, (int)part.type, true);
+        if (!ViewConnected) return;
+        foreach (var part in openParts) netrionViewOfCar!.RPC(StringConstants.RPC.ChangeCarPartState, player, (int)part.type, true);
     }
 
     private void Send(string message, params object?[] arguments)
     {
-        if (netrionViewOfCar is not null && isConnected) netrionViewOfCar.RPC(message, RpcTargets.CarSignal, arguments);
+        if (ViewConnected) netrionViewOfCar!.RPC(message, RpcTargets.CarSignal, arguments);
     }
+
+    // A local model (showroom, garage) has a view that no client took: nothing travels from it.
+    private bool ViewConnected => netrionViewOfCar is { Client.IsConnected: true };
 
     /// <summary>Through this car's view, and from its driver or the driver of a moment ago.</summary>
     private bool Accepts(NetrionMessageInfo info)

@@ -2,7 +2,7 @@ using Netrion;
 
 namespace Vexo;
 
-/// <summary>A remote car's low or idle engine sound, from the owner's streamed rpm factor.</summary>
+/// <summary>A remote car's low or idle engine sound, from the owner's streamed rpm factor; it sounds while the car is driven.</summary>
 public class NetworkEngineAudio : NetworkComponent
 {
     public AudioSource? source;
@@ -32,16 +32,14 @@ public class NetworkEngineAudio : NetworkComponent
         switch (Type.type)
         {
             case NetworkAudioType.EngineLow:
-                var rise = r < c.soundLowMax ? Mathf.InverseLerp(c.soundLowStart, c.soundLowMax, r) : Mathf.InverseLerp(c.soundLowEnd, c.soundLowMax, r);
-                source.volume = Mathf.Lerp(c.minLowSoundVolume, c.maxLowSoundVolume, rise);
-                var lowPitch = Mathf.Lerp(c.minLowSoundPitch, c.maxLowSoundPitch, Mathf.InverseLerp(c.soundLowStart, c.soundLowEnd, r));
-                source.pitch = Mathf.Lerp(c.engineSoundLow is not null ? c.engineSoundLow.pitch : source.pitch, lowPitch, Time.fixedDeltaTime * 30f);
+                Vekra_CarControllerV3.Voice(source, c.remoteControl);
+                source.volume = c.LowSoundVolume(r);
+                source.pitch = Vekra_CarControllerV3.EasePitch(c.engineSoundLow is not null ? c.engineSoundLow.pitch : source.pitch, c.LowSoundPitch(r), Time.fixedDeltaTime);
                 break;
             case NetworkAudioType.EngineIdle:
-                var idle = Mathf.InverseLerp(0f, c.soundLowMax, r);
-                source.volume = Mathf.Lerp(c.maxIdleSoundVolume, c.minIdleSoundVolume, idle);
-                var idlePitch = Mathf.Lerp(c.minIdleSoundPitch, c.maxIdleSoundPitch, idle);
-                source.pitch = Mathf.Lerp(c.engineSoundIdle is not null ? c.engineSoundIdle.pitch : source.pitch, idlePitch, Time.deltaTime * 30f);
+                Vekra_CarControllerV3.Voice(source, c.remoteControl);
+                source.volume = c.IdleSoundVolume(r);
+                source.pitch = Vekra_CarControllerV3.EasePitch(c.engineSoundIdle is not null ? c.engineSoundIdle.pitch : source.pitch, c.IdleSoundPitch(r), Time.deltaTime);
                 break;
         }
     }

@@ -112,6 +112,8 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
             if (light.isOnline) light.gameObject.AddComponent<NetworkLight>();
         }
         wheels = CheckAndAdd<NetworkWheels>();
+        // Added during this callback, the wheels miss their own; binding their callipers twice changes nothing.
+        wheels.OnNetCreated(info);
     }
 
     public void OnStreamTick(NetrionStream stream, NetrionMessageInfo info)

@@ -184,23 +184,23 @@ public sealed class FirearmReloadTests : GameTest
         var rifle = FirearmRig.Rifle(FireMode.Semi);
         FirearmRig.WithModels(rifle);
         var hud = new GameObject("HUD").AddComponent<kx_UIManager>();
-        hud.sniperScope = new GameObject("Scope");
+        hud.sniperCrosshair = new GameObject("Scope");
         var rig = new FirearmRig(rifle);
         var model = rig.Data.weaponRenderer!;
         model.cachedUseFullscreenScope = true;
         model.cachedAimingFov = 20f;
         rig.Person.input!.rmb = true;
         Host.StepSeconds(0.3f);
-        Assert.False(hud.sniperScope.activeSelf);
+        Assert.False(hud.sniperCrosshair.activeSelf);
         Assert.Equal(60f, rig.Person.camera!.fieldOfView);
         Host.StepSeconds(0.3f);
-        Assert.True(hud.sniperScope.activeSelf);
+        Assert.True(hud.sniperCrosshair.activeSelf);
         Assert.Equal(20f, rig.Person.camera.fieldOfView);
         Assert.True(rig.Data.sniperWeaponHidden);
         Assert.Equal(Kit_GameSettings.fullScreenAimSensitivity, rifle.Sensitivity(rig.Person, rig.Data));
 
         rifle.PutawayWeapon(rig.Person, rig.Data);
-        Assert.False(hud.sniperScope.activeSelf);
+        Assert.False(hud.sniperCrosshair.activeSelf);
         Assert.Equal(60f, rig.Person.camera.fieldOfView);
         rifle.DrawWeapon(rig.Person, rig.Data);
         Assert.Equal((false, 0f), (rig.Data.isAiming, rig.Data.aimingProgress));
@@ -211,11 +211,11 @@ public sealed class FirearmReloadTests : GameTest
     {
         GameData.RifleAmmo = 1234;
         var hud = new GameObject("HUD").AddComponent<kx_UIManager>();
-        hud.magazineText = new GameObject("Magazine").AddComponent<Strata.UI.Text>();
-        hud.reserveText = new GameObject("Reserve").AddComponent<Strata.UI.Text>();
+        hud.currentBullets = new GameObject("Magazine").AddComponent<Strata.UI.Text>();
+        hud.reloadBullets = new GameObject("Reserve").AddComponent<Strata.UI.Text>();
         var rig = new FirearmRig(FirearmRig.Rifle(FireMode.Semi));
         Host.Step();
-        Assert.Equal(("30", "1234"), (hud.magazineText.text, hud.reserveText.text));
+        Assert.Equal(("30", "1234"), (hud.currentBullets.text, hud.reloadBullets.text));
     }
 
     private void PressReload(FirearmRig rig)

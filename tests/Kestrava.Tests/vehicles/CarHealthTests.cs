@@ -161,7 +161,7 @@ public sealed class CarHealthTests : GameTest
         var car = match.DrivenCar(Vector3.Zero);
         Assert.Same(car.Car, match.Controller.CurrentCar);
         var bar = new GameObject("CarHealthBar").AddComponent<Strata.UI.Image>();
-        match.Hud.carHealthBar = bar;
+        match.Hud.vehicleHealthBar = bar;
         car.Car.carHealth!.Damage(100);
         match.Net.Step(3);
         Assert.Equal(0.65f, bar.fillAmount, 3);

@@ -3,9 +3,9 @@ namespace Vexo.Content;
 /// <summary>
 /// The drivable part of a car template: the body's rigid body and collider, four wheels on wheel colliders
 /// with their models, and the car-physics controller tuned to drive the city's roads. The car's origin sits
-/// on the road between the axles; its nose points along +Z. Each wheel hangs under its brake support
-/// ("BrakeFL", "BrakeFR", "BrakeRL", "BrakeRR"); the wheel models are the root's children "WheelModelFL" and so on, and the
-/// hood view sits at its child "HoodCamera".
+/// on the road between the axles; its nose points along +Z. Each wheel hangs under its suspension top
+/// ("SuspensionFL" and so on); the wheel models are the root's children "WheelModelFL" and so on, beside their brake
+/// callipers "BrakeFL", "BrakeFR", "BrakeRL", "BrakeRR", and the hood view sits at its child "HoodCamera".
 /// </summary>
 public static class CarChassis
 {
@@ -19,6 +19,7 @@ public static class CarChassis
     private static readonly Lazy<AudioClip> StartClip = new(() => GameSounds.EngineStart());
     private static readonly Color TyreColor = new(0.08f, 0.08f, 0.09f);
     private static readonly Color RimColor = new(0.7f, 0.72f, 0.75f);
+    private static readonly Color CalliperColor = new(0.6f, 0.1f, 0.08f);
     private static readonly Dictionary<string, Material> Materials = new();
 
     /// <summary>Builds the chassis on the car's root and returns its controller.</summary>
@@ -39,6 +40,7 @@ public static class CarChassis
         controller.brakeTorque = spec.BrakeTorque;
         controller.maxspeed = spec.MaxSpeed;
         controller.engineStartClip = StartClip.Value;
+        EngineVoice(controller);
         var halfTrack = spec.Track / 2f;
         var halfBase = spec.WheelBase / 2f;
         (controller.FrontLeftWheelCollider, controller.FrontLeftWheelTransform) = Wheel(root, spec, "FL", new Vector2(-halfTrack, halfBase), front: true);
@@ -46,6 +48,16 @@ public static class CarChassis
         (controller.RearLeftWheelCollider, controller.RearLeftWheelTransform) = Wheel(root, spec, "RL", new Vector2(-halfTrack, -halfBase), front: false);
         (controller.RearRightWheelCollider, controller.RearRightWheelTransform) = Wheel(root, spec, "RR", new Vector2(halfTrack, -halfBase), front: false);
         return controller;
+    }
+
+    /// <summary>How the engine's low and idle voices follow the rpm fraction (idle sits near 0.13).</summary>
+    private static void EngineVoice(Vekra_CarControllerV3 controller)
+    {
+        (controller.soundLowStart, controller.soundLowMax, controller.soundLowEnd) = (0.12f, 0.55f, 1f);
+        (controller.minLowSoundVolume, controller.maxLowSoundVolume) = (0.05f, 0.8f);
+        (controller.minLowSoundPitch, controller.maxLowSoundPitch) = (0.8f, 2.2f);
+        (controller.minIdleSoundVolume, controller.maxIdleSoundVolume) = (0.05f, 0.55f);
+        (controller.minIdleSoundPitch, controller.maxIdleSoundPitch) = (0.9f, 1.4f);
     }
 
     private static void BodyCollider(GameObject root, CarChassisSpec spec)
@@ -64,7 +76,7 @@ public static class CarChassis
         var restCompression = SpringRest * SuspensionTravel + restLoad / SpringRate;
         var top = spec.WheelRadius + SuspensionTravel - restCompression;
 
-        var support = new GameObject("Brake" + corner);
+        var support = new GameObject("Suspension" + corner);
         support.transform.SetParent(root.transform, worldPositionStays: false);
         support.transform.localPosition = new Vector3(place.X, top, place.Y);
         var go = new GameObject("Wheel" + corner) { layer = CityLayers.Car };
@@ -85,6 +97,7 @@ public static class CarChassis
         var wheel = go.AddComponent<Vekra_WheelCollider>();
         var model = WheelModel(root, spec, corner, new Vector3(place.X, spec.WheelRadius, place.Y));
         wheel.wheelModel = model;
+        wheel.brakeSupport = Calliper(root, spec, corner, new Vector3(place.X, spec.WheelRadius, place.Y));
         return (wheel, model);
     }
 
@@ -96,6 +109,22 @@ public static class CarChassis
         Disc(model, "Tyre", TyreColor, spec.WheelRadius * 2f, spec.WheelWidth);
         Disc(model, "Rim", RimColor, spec.WheelRadius * 1.2f, spec.WheelWidth * 1.05f);
         return model;
+    }
+
+    /// <summary>A small block just inside the wheel, behind its centre.</summary>
+    private static Transform Calliper(GameObject root, CarChassisSpec spec, string corner, Vector3 position)
+    {
+        var calliper = new GameObject("Brake" + corner).transform;
+        calliper.SetParent(root.transform, worldPositionStays: false);
+        calliper.localPosition = position;
+        var block = new GameObject("Calliper");
+        block.transform.SetParent(calliper, worldPositionStays: false);
+        var inward = position.X < 0f ? 1f : -1f;
+        block.transform.localPosition = new Vector3(inward * spec.WheelWidth * 0.6f, 0f, -spec.WheelRadius * 0.45f);
+        block.transform.localScale = new Vector3(0.06f, spec.WheelRadius * 0.6f, spec.WheelRadius * 0.4f);
+        block.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        block.AddComponent<MeshRenderer>().sharedMaterial = Material("Calliper", CalliperColor);
+        return calliper;
     }
 
     /// <summary>A cylinder turned onto the axle (x).</summary>

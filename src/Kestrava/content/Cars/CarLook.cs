@@ -11,4 +11,7 @@ public sealed record CarLook(string Name, Color Paint, CarChassisSpec Chassis, b
 
     /// <summary>How far the cabin sits back from the body's middle, in metres.</summary>
     public float CabinBack { get; init; } = 0.2f;
+
+    /// <summary>Whether the car has rear doors as well as front ones.</summary>
+    public bool RearDoors { get; init; } = true;
 }

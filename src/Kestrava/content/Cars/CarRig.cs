@@ -29,7 +29,7 @@ public static class CarRig
         var chassis = look.Chassis;
         var controller = CarChassis.Build(root, chassis);
         var bodyCollider = BodyCollider(root);
-        CarBodyBuilder.Build(root.transform, look);
+        var body = CarBodyBuilder.Build(root.transform, look);
 
         var manager = root.AddComponent<VehicleManager>();
         root.AddComponent<NetworkConditionManager>();
@@ -39,6 +39,9 @@ public static class CarRig
         var timer = root.AddComponent<CarDestroyTimer>();
         root.AddComponent<CarStopper>();
         var behaviour = root.AddComponent<CarBehaviour>();
+        behaviour.combinedChasis = body.Combined;
+        behaviour.separatedChasis = body.Separated;
+        behaviour.dynamicChasisType = true;
         var marker = root.AddComponent<CarMapProjectable>();
         var collision = root.AddComponent<kx_VehicleCollision>();
         var cameraConfig = root.AddComponent<Vekra_CameraConfig>();
@@ -80,6 +83,8 @@ public static class CarRig
     private static void Seats(Transform root, VehicleManager manager, CarChassisSpec chassis)
     {
         manager.PlayerHolder = Child("PlayerHolder", root);
+        var seat = Child("DriverSeat", root, DriverSeat + new Vector3(0f, chassis.GroundClearance, 0f)).gameObject.AddComponent<SitPlace>();
+        seat.enterDoor = root.GetComponentsInChildren<CarDoorHolder>(true).FirstOrDefault(d => d.type == CarPartType.DOOR_FL);
         manager.BotHolder = Child("BotHolder", root);
         // A seated body's hip rests on the seat, its feet below the hip.
         manager.DriverPosition = DriverSeat + new Vector3(0f, chassis.GroundClearance - PersonBodies.HipHeight, 0f);

@@ -24,12 +24,12 @@ public static class CarTemplates
         new(Pickup, new Color(0.45f, 0.3f, 0.22f),
             new CarChassisSpec { BodySize = new Vector3(2f, 0.95f, 5f), Mass = 1700f, WheelRadius = 0.42f, GroundClearance = 0.38f, WheelBase = 3.1f, Track = 1.7f, EngineTorque = 2600f, MaxSpeed = 160f })
         {
-            CabinShare = 0.34f, CabinBack = -0.6f, CabinHeight = 0.7f,
+            CabinShare = 0.34f, CabinBack = -0.6f, CabinHeight = 0.7f, RearDoors = false,
         },
         new(Muscle, new Color(0.55f, 0.08f, 0.1f),
             new CarChassisSpec { BodySize = new Vector3(1.95f, 0.7f, 4.6f), Mass = 1400f, WheelBase = 2.8f, EngineTorque = 2800f, MaxSpeed = 210f })
         {
-            CabinHeight = 0.5f, CabinShare = 0.42f, CabinBack = 0.35f,
+            CabinHeight = 0.5f, CabinShare = 0.42f, CabinBack = 0.35f, RearDoors = false,
         },
         new(Police, new Color(0.92f, 0.93f, 0.95f), new CarChassisSpec { EngineTorque = 2400f, MaxSpeed = 200f }, Police: true),
     ];

@@ -22,6 +22,8 @@ public static class CityLayers
     public const int CityLifePoint = 19;
     public const int Zone = 20;
     public const int RoadNode = 21;
+    /// <summary>The trigger spheres of in-world buttons, which the local player's scanner looks for.</summary>
+    public const int Interactive = 22;
 
     /// <summary>Layer names by number, as the game's project set-up gives them.</summary>
     public static IReadOnlyDictionary<int, string> Names { get; } = new Dictionary<int, string>
@@ -41,6 +43,7 @@ public static class CityLayers
         [CityLifePoint] = "CityLifePoint",
         [Zone] = "Zone",
         [RoadNode] = "RoadNode",
+        [Interactive] = "Interactive",
     };
 
     /// <summary>Names the layers; the names are project configuration and outlive engine resets.</summary>

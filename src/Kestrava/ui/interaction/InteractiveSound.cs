@@ -21,7 +21,10 @@ public class InteractiveSound : Behaviour
 
     private void OnInteract()
     {
-        if (interactive is not InteractiveTransform { IsOpened: var opened }) return;
+        bool opened;
+        if (interactive is InteractiveTransform door) opened = door.IsOpened;
+        else if (interactive is InteractiveCarPart part) opened = part.IsOpened;
+        else return;
         GlobalAudioSystem.PlayClipAtPoint(opened ? open : close, transform.position, volume, GlobalAudioSystemConfig.FX_GROUP, transform);
     }
 }

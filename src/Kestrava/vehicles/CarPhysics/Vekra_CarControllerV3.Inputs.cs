@@ -30,6 +30,7 @@ public partial class Vekra_CarControllerV3
             handbrakeInput = 1f;
         }
         if (!remoteControl && !WheelsFromStream) AlignWheelModels();
+        if (!WheelsFromStream) UpdateEngineSound();
     }
 
     /// <summary>

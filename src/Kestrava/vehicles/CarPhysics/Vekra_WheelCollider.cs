@@ -1,10 +1,12 @@
 namespace Vexo;
 
-/// <summary>One wheel of a car: the physical wheel collider, its camber and the visible wheel model.</summary>
+/// <summary>One wheel of a car: the physical wheel collider, its camber, the visible wheel model and its brake calliper.</summary>
 public class Vekra_WheelCollider : Behaviour
 {
     public float camber;
     public Transform? wheelModel;
+    /// <summary>The brake calliper model, which follows the wheel's centre without its spin.</summary>
+    public Transform? brakeSupport;
 
     private WheelCollider? cachedWheel;
     private float side;
@@ -34,6 +36,7 @@ public class Vekra_WheelCollider : Behaviour
         var steered = wheel.transform.rotation * Quaternion.AngleAxis(wheel.steerAngle, Vector3.UnitY);
         var lean = steered * Quaternion.AngleAxis(camber * Side(), Vector3.UnitZ) * Quaternion.Conjugate(steered);
         wheelModel.SetPositionAndRotation(position, lean * rotation);
+        if (brakeSupport is not null) brakeSupport.position = position;
     }
 
     /// <summary>-1 for a wheel left of the car's centre, 1 for one right of it.</summary>

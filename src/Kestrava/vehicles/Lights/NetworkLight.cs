@@ -30,7 +30,7 @@ public class NetworkLight : Behaviour
                 _ => intencity,
             };
         }
-        light.LightIntencity = Mathf.Lerp(light.LightIntencity, intencity, Time.deltaTime * light.Inertia);
+        light.LightIntencity = Mathf.Lerp(light.LightIntencity, intencity, MathF.Min(1f, Time.deltaTime * light.Inertia));
         light.Lighting(light.LightIntencity);
     }
 }
