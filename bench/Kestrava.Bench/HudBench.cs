@@ -35,11 +35,29 @@ internal static class HudBench
         return 0;
     }
 
+    /// <summary>The HUD of a car at speed with its lights and left indicator on, drawn at that size and saved.</summary>
+    public static int Shot(string file, int width, int height)
+    {
+        var options = new DesktopOptions { Frames = 40, TargetFrameRate = 0, ScreenshotPath = file, Width = width, Height = height, Title = "Kestrava HUD bench" };
+        return DesktopHost.Run(options, () =>
+        {
+            var driver = Boot(steady: true);
+            driver.Rounds = 0;
+            driver.Car.speed = 87.6f;
+            driver.Car.currentGear = 2;
+            driver.Car.engineRPM = 0.62f * driver.Car.maxEngineRPM;
+            driver.Car.lowBeamHeadLightsOn = driver.Car.highBeamHeadLightsOn = true;
+            driver.Car.indicatorsOn = IndicatorsOn.Left;
+            driver.Canvas.SetActive(true);
+        });
+    }
+
     /// <summary>A camera over nothing, the driving canvas built as the match builds it, and a car whose readouts move.</summary>
     private static HudDriver Boot(bool steady)
     {
         Vekra_Settings.Instance!.controllerType = Vekra_Settings.ControllerType.Mobile;
-        new GameObject("Camera").AddComponent<Camera>().cullingMask = 0;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.cullingMask = 0;
         UiFactory.EventSystem();
         // The match controller stays asleep: outside a room it would leave the scene. The HUD finds it as the scene's.
         var controllerObject = new GameObject("GameController");
@@ -50,7 +68,6 @@ internal static class HudBench
         var car = new GameObject("Car").AddComponent<Vekra_CarControllerV3>();
         controller.CurrentCar = new Car { controller = car };
         var hud = new GameObject("HUD");
-        hud.AddComponent<RectTransform>();
         var vehicleUI = hud.AddComponent<kx_VehicleUI>();
         var canvas = DrivingControlsBuilder.Create(hud.transform, controllerObject, vehicleUI);
         var driver = new GameObject("HUD bench").AddComponent<HudDriver>();
@@ -75,6 +92,9 @@ internal static class HudBench
         public Vekra_CarControllerV3 Car { get; set; } = null!;
         public bool Steady { get; set; }
 
+        /// <summary>Rounds of the canvas shown and hidden; 0 leaves it as it is.</summary>
+        public int Rounds { get; set; } = HudBench.Rounds;
+
         public bool Done => round == Rounds;
 
         public (double Milliseconds, long BytesPerFrame) Result(int index)
@@ -85,7 +105,7 @@ internal static class HudBench
 
         protected override void Update()
         {
-            if (Done) return;
+            if (Rounds == 0 || Done) return;
             // The readouts change every frame, as they do when the car speeds up.
             if (!Steady) Car.speed = (Car.speed + 0.7f) % 220f;
             if (!Steady) Car.engineRPM = (Car.engineRPM + 37f) % Car.maxEngineRPM;

@@ -41,6 +41,8 @@ internal static class Program
         if (args is ["driving"]) return CarPhysicsBench.Run();
         if (args is ["carhealth"]) return CarHealthBench.Run();
         if (args is ["firearm"]) return FirearmBench.Run();
+        if (args is ["hud", "shot", var hudShot, var shotWidth, var shotHeight])
+            return HudBench.Shot(hudShot, int.Parse(shotWidth, System.Globalization.CultureInfo.InvariantCulture), int.Parse(shotHeight, System.Globalization.CultureInfo.InvariantCulture));
         if (args is ["hud", .. var hudArgs]) return HudBench.Run(hudArgs is ["steady"]);
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();

@@ -153,6 +153,7 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
             new Vector2(-90, -354), 10);
         hint.raycastTarget = false;
         Caption(hint.transform, "Caption", "DOOR OPEN", 16, Vector2.Zero, new Vector2(120, 40), SwitchOn);
+        hint.gameObject.SetActive(false);
         return hint.gameObject.AddComponent<GUIGroup>();
     }
 
