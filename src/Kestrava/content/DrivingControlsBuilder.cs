@@ -7,7 +7,7 @@ namespace Vexo.Content;
 /// window: steering arrows at the bottom left (or the steering wheel or stick of the other touch modes), gas,
 /// brake, handbrake and boost at the bottom right, shown only with the Mobile controller type; whatever the
 /// controls, the speed, gear and rev gauge at the bottom centre with the light, indicator, hazard, horn and
-/// siren switches over them, the exit, camera and close-doors buttons at the top right, the driven car's
+/// siren switches over them, the exit, camera and close-doors buttons at the top right under the ammunition, the driven car's
 /// health bar at the top left, and a drag surface under everything that orbits the car camera.
 /// </summary>
 internal sealed class DrivingControlsBuilder : IMapSceneBuilder
@@ -44,9 +44,9 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         canvas.touchImage = TouchImage(root, canvas);
         canvas.mobileButtons = MobileButtons(root, canvasObject.gameObject);
         canvas.carExitButton = UiFactory.Button(root, "ExitButton", "EXIT", Palette.Card.WithAlpha(0.85f), TopRight, new Vector2(120, 64),
-            new Vector2(-90, -150), canvas.OnExitCarButtonPressed);
-        UiFactory.Button(root, "CameraButton", "VIEW", Pad, TopRight, new Vector2(120, 56), new Vector2(-90, -226), canvas.OnChangeCameraButtonPressed);
-        UiFactory.Button(root, "CloseDoorsButton", "DOORS", Pad, TopRight, new Vector2(120, 56), new Vector2(-90, -294), canvas.CloseAllDoorsButtonClick);
+            new Vector2(-90, -222), canvas.OnExitCarButtonPressed);
+        UiFactory.Button(root, "CameraButton", "VIEW", Pad, TopRight, new Vector2(120, 56), new Vector2(-90, -296), canvas.OnChangeCameraButtonPressed);
+        UiFactory.Button(root, "CloseDoorsButton", "DOORS", Pad, TopRight, new Vector2(120, 56), new Vector2(-90, -364), canvas.CloseAllDoorsButtonClick);
         Cluster(root, canvas);
         Switches(root, canvas, canvasObject.gameObject.AddComponent<DesktopDrivingControls>());
         canvas.openedDoorIndicator = OpenedDoorHint(root);
@@ -146,13 +146,13 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         return label;
     }
 
-    /// <summary>The open-door hint under the buttons at the top right; hidden until something shows it.</summary>
+    /// <summary>The open-door hint over the switches; hidden until something shows it.</summary>
     private static GUIGroup OpenedDoorHint(Transform root)
     {
-        var hint = UiFactory.RoundedPanel(root, "OpenedDoorIndicator", Palette.Card.WithAlpha(0.85f), TopRight, TopRight, new Vector2(120, 40),
-            new Vector2(-90, -354), 10);
+        var hint = UiFactory.RoundedPanel(root, "OpenedDoorIndicator", Palette.Card.WithAlpha(0.85f), BottomCentre, BottomCentre, new Vector2(160, 36),
+            new Vector2(0, SwitchRowY + 58), 10);
         hint.raycastTarget = false;
-        Caption(hint.transform, "Caption", "DOOR OPEN", 16, Vector2.Zero, new Vector2(120, 40), SwitchOn);
+        Caption(hint.transform, "Caption", "DOOR OPEN", 16, Vector2.Zero, new Vector2(160, 36), SwitchOn);
         hint.gameObject.SetActive(false);
         return hint.gameObject.AddComponent<GUIGroup>();
     }
