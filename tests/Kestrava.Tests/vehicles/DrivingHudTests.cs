@@ -170,6 +170,36 @@ public sealed class DrivingHudTests : GameTest
         }
     }
 
+    [Fact]
+    public void TheOdometerCountsOnlyWhileTheLocalPlayerDrivesAndThenTheWholeWaySinceItsLastCount()
+    {
+        var hud = Build();
+        var car = hud.Match.Car(Vector3.Zero);
+        var odometer = car.GetComponent<Odometer>()!;
+        car.transform.position = new Vector3(0f, 0f, 300f);
+        hud.Match.Net.Step(3);
+        Assert.Equal(0f, odometer.mDistancePassed);
+        hud.Match.StandBy(car);
+        hud.Match.GetIn();
+        Assert.InRange(odometer.mDistancePassed, 0.29f, 0.31f);
+        car.transform.position += new Vector3(0f, 0f, 1500f);
+        hud.Match.Net.Step(2);
+        Assert.InRange(odometer.mDistancePassed, 1.79f, 1.81f);
+        Assert.Equal(1, Odometer.mTotalPassedKilometers);
+    }
+
+    [Fact]
+    public void TheCameraButtonChangesTheViewAndKeepsItAsChosen()
+    {
+        var hud = Build();
+        hud.Match.DrivenCar(Vector3.Zero);
+        var camera = hud.Match.Controller.CarCamera!;
+        var before = camera.cameraMode;
+        WidgetClick.On(hud.Canvas.transform.Find("CameraButton")!.gameObject);
+        Assert.NotEqual(before, camera.cameraMode);
+        Assert.Equal(camera.cameraMode, camera.LastSelectedMode);
+    }
+
     private void Press(KeyCode key)
     {
         Input.FeedKey(key, true);
