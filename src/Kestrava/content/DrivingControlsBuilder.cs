@@ -135,6 +135,7 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         var label = UiFactory.Label(box.transform, "Caption", caption, 16, TextAnchor.MiddleCenter, Palette.Text, Vector2.Zero, Vector2.One);
         label.fontStyle = FontStyle.Bold;
         label.raycastTarget = false;
+        label.supportRichText = false;
         toggle.onValueChanged.AddPersistentListener(onChanged);
         return toggle;
     }
@@ -143,6 +144,8 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
     {
         var label = UiFactory.Label(parent, name, text, size, TextAnchor.MiddleCenter, color, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), box, position);
         label.raycastTarget = false;
+        // Plain text: the readouts change every frame and carry no tags.
+        label.supportRichText = false;
         return label;
     }
 
