@@ -136,7 +136,7 @@ public static class FootControlsCanvas
     {
         var button = background.gameObject.AddComponent<GunButtonInfo>();
         button.targetGraphic = background;
-        button.icon = Icon(background.transform);
+        button.image = Icon(background.transform);
         return button;
     }
 

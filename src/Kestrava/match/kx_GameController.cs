@@ -96,7 +96,6 @@ public class kx_GameController : kx_NetrionHelper
         }
         NetrionNetwork.IsMessageQueueRunning = true;
         RoomCamera?.SetActive(true);
-        EventManager.OnLogMessage(new kx_LogInfo(LocalName + " joined to the game", Color.green, false));
         Vekra_SceneManager.Instance.activePlayerVehicle = null;
         if (IsCloseTime(NetrionNetwork.CurrentRoom)) SetRoomActive(false);
     }
@@ -123,7 +122,8 @@ public class kx_GameController : kx_NetrionHelper
         subscribedRelay = null;
     }
 
-    // The HUD is built after this controller, so it is reached once the scene has woken.
+    // The HUD, which holds the fade, the player list and the room log's window, is built after this
+    // controller, so it is reached once the scene has woken.
     protected override void Start()
     {
         if (kx_UIManager.Instance is { } hud)
@@ -131,6 +131,7 @@ public class kx_GameController : kx_NetrionHelper
             StartCoroutine(hud.FadeIn(1.5f));
             if (Object.IsAlive(hud.PlayerList)) hud.PlayerList!.SetActive(false);
         }
+        EventManager.OnLogMessage(new kx_LogInfo(LocalName + " joined to the game", Color.green, false));
         SpawnPlayer();
     }
 

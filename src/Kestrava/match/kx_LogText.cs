@@ -10,15 +10,20 @@ public class kx_LogText : Behaviour
     public Text? MsnText;
     public CanvasGroup? Group;
 
-    /// <summary>Fills the line; a positive fade makes it fade out after that many seconds.</summary>
+    /// <summary>Fills the line as plain text, since senders are peers' nicknames; a positive fade makes it fade out after that many seconds.</summary>
     public void GetInfo(kx_LogInfo info, float fade)
     {
         if (SenderText is not null)
         {
+            SenderText.supportRichText = false;
             SenderText.text = "[" + info.m_Sender + "]";
             SenderText.color = info.m_Color;
         }
-        if (MsnText is not null) MsnText.text = info.m_Message;
+        if (MsnText is not null)
+        {
+            MsnText.supportRichText = false;
+            MsnText.text = info.m_Message;
+        }
         if (fade > 0f) StartCoroutine(Fade(fade));
     }
 

@@ -4,7 +4,7 @@ namespace Vexo;
 
 /// <summary>
 /// The room log window: shows a line here, or sends it to every player of the room through its own view, and
-/// keeps at most <see cref="MaxMsnInList"/> lines. It sits on the object tagged "GameController", where fading
+/// keeps at most <see cref="MaxMsnInList"/> lines. Its line template and window are the HUD hub's. It sits on the object tagged "GameController", where fading
 /// lines find it.
 /// </summary>
 public class kx_LogTextManager : kx_NetrionHelper
@@ -16,10 +16,6 @@ public class kx_LogTextManager : kx_NetrionHelper
     public float FadeTime = 7f;
     /// <summary>The shown lines, oldest first.</summary>
     public List<GameObject> cacheLogs = new();
-    /// <summary>The template of one line, carrying a <see cref="kx_LogText"/>.</summary>
-    public GameObject? LogUIPrefab;
-    /// <summary>Where lines are parented.</summary>
-    public Transform? LogWindowPanel;
 
     protected override void OnEnable() => EventManager.onLogMessage += OnLogMsnEvent;
 
@@ -44,14 +40,15 @@ public class kx_LogTextManager : kx_NetrionHelper
         AddNewLog(new kx_LogInfo(data[0], data[1], kx_ColorHelper.HexToColor(data[2]), false));
     }
 
+    /// <summary>Shows one line, made from the HUD hub's line template under the hub's log window.</summary>
     public void AddNewLog(kx_LogInfo info)
     {
-        if (LogUIPrefab is null) return;
-        var line = Instantiate(LogUIPrefab);
+        if (kx_UIManager.Instance is not { LogUIPrefab: { } template } hud) return;
+        var line = Instantiate(template);
         line.GetComponent<kx_LogText>()?.GetInfo(info, FadeMsnInTime ? FadeTime : 0f);
         cacheLogs.Add(line);
         UpdateMaxList(null);
-        line.transform.SetParent(LogWindowPanel, worldPositionStays: false);
+        line.transform.SetParent(hud.LogWindowPanel, worldPositionStays: false);
     }
 
     /// <summary>With none, drops the oldest line when the window is over its limit; with a line, removes that one.</summary>

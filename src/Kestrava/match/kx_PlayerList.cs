@@ -11,10 +11,14 @@ public sealed class kx_PlayerList : Behaviour
     public GameObject? KickButton;
     public NetrionPlayer? cachePlayer;
 
-    /// <summary>Fills the row and hides the kick button.</summary>
+    /// <summary>Fills the row, the name as plain text since players choose their own, and hides the kick button.</summary>
     public void GetInfo(string PName, string ping, NetrionPlayer? player)
     {
-        if (PlayerName is not null) PlayerName.text = PName;
+        if (PlayerName is not null)
+        {
+            PlayerName.supportRichText = false;
+            PlayerName.text = PName;
+        }
         if (Ping is not null) Ping.text = ping;
         KickButton?.SetActive(false);
         cachePlayer = player;

@@ -17,6 +17,8 @@ public sealed class kx_RoomController : kx_NetrionHelper
     public float UpdateListEach = 5f;
     /// <summary>One player row; it carries a <see cref="kx_PlayerList"/>.</summary>
     public GameObject? PlayerInfoPrefab;
+    /// <summary>Where the rows are shown; without one they stay at the scene's root.</summary>
+    public Transform? PlayerListPanel;
     /// <summary>The rows made by the last refresh.</summary>
     public List<GameObject> CachePlayerList = new();
 
@@ -40,12 +42,16 @@ public sealed class kx_RoomController : kx_NetrionHelper
         Client.LocalPlayer.Send(StringConstants.PropiertiesKeys.Ping, Client.GetPing());
     }
 
-    /// <summary>Refreshes the player list at once and then every <see cref="UpdateListEach"/> seconds.</summary>
+    /// <summary>Refreshes the player list at once and then every <see cref="UpdateListEach"/> seconds; a second start restarts the period.</summary>
     public void StartUpdatePlayerList()
     {
+        CancelInvoke(nameof(UpdatePlayerList));
         UpdatePlayerList();
         InvokeRepeating(nameof(UpdatePlayerList), UpdateListEach, UpdateListEach);
     }
+
+    /// <summary>Ends the refreshes a start began.</summary>
+    public void StopUpdatePlayerList() => CancelInvoke(nameof(UpdatePlayerList));
 
     /// <summary>Replaces the rows with one per player of the room, in the room's order; nothing while not connected.</summary>
     public void UpdatePlayerList()
@@ -59,7 +65,7 @@ public sealed class kx_RoomController : kx_NetrionHelper
         if (PlayerInfoPrefab is null) return;
         foreach (var player in Client.PlayerList)
         {
-            var row = Instantiate(PlayerInfoPrefab);
+            var row = Instantiate(PlayerInfoPrefab, PlayerListPanel);
             CachePlayerList.Add(row);
             var ping = player.Get(StringConstants.PropiertiesKeys.Ping, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
             row.GetComponent<kx_PlayerList>()?.GetInfo(player.NickName, ping, player);

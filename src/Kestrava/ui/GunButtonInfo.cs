@@ -9,33 +9,33 @@ namespace Vexo;
 public class GunButtonInfo : HoldButton
 {
     /// <summary>The image that shows the weapon.</summary>
-    public Image? icon;
+    public Image? image;
 
     public FPSCanvas? canvas { get; private set; }
-    public WeaponType type { get; private set; }
+    public WeaponType weaponType { get; private set; }
     public int index { get; private set; }
 
     public void Init(FPSCanvas canvas, Sprite? weaponSprite, WeaponType type, int index)
     {
         this.canvas = canvas;
-        this.type = type;
+        weaponType = type;
         this.index = index;
-        if (icon is not null) icon.sprite = weaponSprite;
+        if (image is not null) image.sprite = weaponSprite;
     }
 
     protected override void Pressed()
     {
-        if (Object.IsAlive(canvas)) canvas!.OnGunButtonDown(type, index);
+        if (Object.IsAlive(canvas)) canvas!.OnGunButtonDown(weaponType, index);
     }
 
     protected override void Released()
     {
-        if (Object.IsAlive(canvas)) canvas!.OnGunButtonUp(type);
+        if (Object.IsAlive(canvas)) canvas!.OnGunButtonUp(weaponType);
     }
 
     // Switched off, the button lets go without toggling the panel it sits in.
     protected override void ReleasedBySwitchOff()
     {
-        if (Object.IsAlive(canvas)) canvas!.ReleaseGunButton(type);
+        if (Object.IsAlive(canvas)) canvas!.ReleaseGunButton(weaponType);
     }
 }

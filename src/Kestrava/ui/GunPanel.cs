@@ -10,7 +10,7 @@ public class GunPanel : Behaviour
     public readonly List<GunButtonInfo> Rifles = new();
 
     /// <summary>The kind shown; <see cref="WeaponType.Melee"/> when none is.</summary>
-    public WeaponType mode { get; private set; } = WeaponType.Melee;
+    public WeaponType currentMode { get; private set; } = WeaponType.Melee;
 
     public bool IsShown => gameObject.activeSelf;
 
@@ -29,32 +29,40 @@ public class GunPanel : Behaviour
     public void Add(GunButtonInfo button, WeaponType kind)
     {
         (kind == WeaponType.Rifle ? Rifles : Pistols).Add(button);
-        button.gameObject.SetActive(kind == mode);
+        SetElementActive(button, kind == currentMode);
     }
 
     /// <summary>Opens the panel on a kind, switches to another kind, or closes it when the shown kind is asked again.</summary>
     public void OnGunPanel(WeaponType kind)
     {
-        if (!IsShown)
+        if (!gameObject.activeInHierarchy)
         {
-            mode = kind;
+            currentMode = kind;
             gameObject.SetActive(true);
         }
-        else if (mode != kind)
+        else if (currentMode != kind)
         {
-            mode = kind;
+            currentMode = kind;
         }
         else
         {
-            mode = WeaponType.Melee;
+            currentMode = WeaponType.Melee;
             gameObject.SetActive(false);
         }
-        foreach (var button in Pistols) SetShown(button, mode == WeaponType.Pistol);
-        foreach (var button in Rifles) SetShown(button, mode == WeaponType.Rifle);
+        SetElementsActive();
     }
 
-    private static void SetShown(GunButtonInfo button, bool shown)
+    /// <summary>Hides every button, then shows the buttons of the current kind.</summary>
+    public void SetElementsActive()
     {
-        if (Object.IsAlive(button)) button.gameObject.SetActive(shown);
+        foreach (var button in Pistols) SetElementActive(button, false);
+        foreach (var button in Rifles) SetElementActive(button, false);
+        if (currentMode == WeaponType.Rifle) foreach (var button in Rifles) SetElementActive(button, true);
+        else if (currentMode == WeaponType.Pistol) foreach (var button in Pistols) SetElementActive(button, true);
+    }
+
+    public void SetElementActive(Component element, bool active)
+    {
+        if (Object.IsAlive(element)) element.gameObject.SetActive(active);
     }
 }

@@ -27,7 +27,7 @@ public class kx_PlayerUI : Behaviour
     {
         if (DamageAlpha is null) return;
         if (flash is not null) StopCoroutine(flash);
-        flash = StartCoroutine(Flash(DamageAlpha));
+        flash = StartCoroutine(DamageEffect(DamageAlpha));
     }
 
     public void SetDeathText()
@@ -41,7 +41,7 @@ public class kx_PlayerUI : Behaviour
         if (RespawnCountText is not null) RespawnCountText.text = Math.Max(t, 0f).ToString("0.0", CultureInfo.InvariantCulture);
     }
 
-    private static IEnumerator Flash(CanvasGroup overlay)
+    private static IEnumerator DamageEffect(CanvasGroup overlay)
     {
         while (overlay.alpha < 1f)
         {

@@ -94,6 +94,14 @@ public sealed class RoomControllerTests : GameTest
         Assert.Contains("This Player doesn't exit!", Logs);
     }
 
+    [Fact]
+    public void ARowShowsTheNicknameAsTyped()
+    {
+        var row = BuildRow().GetComponent<kx_PlayerList>()!;
+        row.GetInfo("<color=red>Bob</color>", "7", null);
+        Assert.Equal("<color=red>Bob</color>", string.Concat(row.PlayerName!.Runs.Select(r => r.Text)));
+    }
+
     private static GameObject BuildRow()
     {
         var root = new GameObject("Row");

@@ -18,12 +18,23 @@ public sealed class RoomLogTests : GameTest
         return line;
     }
 
-    private static kx_LogTextManager NewWindow(bool fade)
+    private Transform logWindow = null!;
+    private kx_LogTextManager? manager;
+
+    // A reset forgets the manager without disabling it, so it would still hear the next test's lines.
+    public override void Dispose()
     {
+        if (manager is not null && manager.IsAlive()) manager.enabled = false;
+        base.Dispose();
+    }
+
+    private kx_LogTextManager NewWindow(bool fade)
+    {
+        var hub = new GameObject("HUD").AddComponent<kx_UIManager>();
+        hub.LogUIPrefab = Template.Register("LogLine", LineTemplate).Prefab;
+        hub.LogWindowPanel = logWindow = new GameObject("LogWindow").transform;
         var controller = new GameObject("GameController") { tag = "GameController" };
-        var manager = controller.AddComponent<kx_LogTextManager>();
-        manager.LogUIPrefab = Template.Register("LogLine", LineTemplate).Prefab;
-        manager.LogWindowPanel = new GameObject("LogWindow").transform;
+        manager = controller.AddComponent<kx_LogTextManager>();
         manager.FadeMsnInTime = fade;
         return manager;
     }
@@ -37,15 +48,26 @@ public sealed class RoomLogTests : GameTest
     [Fact]
     public void TheSixthLineDropsTheOldestAndLinesSitInTheWindowInTheirColour()
     {
-        var window = NewWindow(fade: false);
+        var log = NewWindow(fade: false);
         for (var i = 1; i <= 6; i++) EventManager.OnLogMessage(new kx_LogInfo("line " + i, Color.green, isLocal: i % 2 == 0));
         Host.Step();
 
-        Assert.Equal(5, window.cacheLogs.Count);
-        Assert.Equal(["[[Server]] line 2", "[[Server]] line 6"], new[] { Shown(window.cacheLogs[0]), Shown(window.cacheLogs[4]) });
-        Assert.All(window.cacheLogs, l => Assert.Same(window.LogWindowPanel, l.transform.parent));
-        Assert.Equal(Color.green, window.cacheLogs[0].GetComponent<kx_LogText>()!.SenderText!.color);
-        Assert.Equal(5, window.LogWindowPanel!.childCount);
+        Assert.Equal(5, log.cacheLogs.Count);
+        Assert.Equal(["[[Server]] line 2", "[[Server]] line 6"], new[] { Shown(log.cacheLogs[0]), Shown(log.cacheLogs[4]) });
+        Assert.All(log.cacheLogs, l => Assert.Same(logWindow, l.transform.parent));
+        Assert.Equal(Color.green, log.cacheLogs[0].GetComponent<kx_LogText>()!.SenderText!.color);
+        Assert.Equal(5, logWindow.childCount);
+    }
+
+    [Fact]
+    public void APeersTagsInALineShowAsTheyWereTyped()
+    {
+        var log = NewWindow(fade: false);
+        EventManager.OnLogMessage(new kx_LogInfo("<color=red>Ann</color>", "<b>hi</b>", true));
+
+        var text = log.cacheLogs.Single().GetComponent<kx_LogText>()!;
+        Assert.Equal("[<color=red>Ann</color>]", string.Concat(text.SenderText!.Runs.Select(r => r.Text)));
+        Assert.Equal("<b>hi</b>", string.Concat(text.MsnText!.Runs.Select(r => r.Text)));
     }
 
     [Fact]

@@ -128,7 +128,7 @@ public sealed class TouchControlsTests : GameTest
     {
         Assert.False(rig.Canvas.getInButton!.activeSelf);
         Assert.False(rig.Canvas.panel!.gameObject.activeSelf);
-        Assert.Equal((WeaponType.Melee, 0), (rig.Canvas.emptyWeapon!.type, rig.Canvas.emptyWeapon.index));
+        Assert.Equal((WeaponType.Melee, 0), (rig.Canvas.emptyWeapon!.weaponType, rig.Canvas.emptyWeapon.index));
         Assert.Same(rig.Canvas, rig.Canvas.emptyWeapon.canvas);
 
         rig.Canvas.ShowGetInButton(true);
@@ -141,8 +141,8 @@ public sealed class TouchControlsTests : GameTest
     {
         rig.Canvas.SetWeaponPanel(new Dictionary<int, int> { [0] = 0, [3] = 1, [99] = 0, [1] = 0, [2] = 0 });
         var panel = rig.Canvas.panel!;
-        Assert.Equal([(WeaponType.Pistol, 0)], panel.Pistols.Select(b => (b.type, b.index)));
-        Assert.Equal([(WeaponType.Rifle, 1), (WeaponType.Rifle, 0)], panel.Rifles.Select(b => (b.type, b.index)));
+        Assert.Equal([(WeaponType.Pistol, 0)], panel.Pistols.Select(b => (b.weaponType, b.index)));
+        Assert.Equal([(WeaponType.Rifle, 1), (WeaponType.Rifle, 0)], panel.Rifles.Select(b => (b.weaponType, b.index)));
         Assert.All(panel.Pistols.Concat(panel.Rifles), b => Assert.Equal(panel.transform, b.transform.parent));
         var old = panel.Rifles[0];
 

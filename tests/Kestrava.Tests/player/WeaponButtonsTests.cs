@@ -26,9 +26,9 @@ public sealed class WeaponButtonsTests : GameTest
         Host.Step();
         rig.Canvas.SetWeaponPanel(new Dictionary<int, int> { [1] = 0, [2] = 0 });
 
-        Assert.Same(catalogue.weapons[0].weaponPicture, rig.Canvas.emptyWeapon!.icon!.sprite);
-        Assert.Same(catalogue.weapons[1].weaponPicture, rig.Canvas.panel!.Pistols.Single().icon!.sprite);
-        Assert.Same(catalogue.weapons[2].weaponPicture, rig.Canvas.panel.Rifles.Single().icon!.sprite);
+        Assert.Same(catalogue.weapons[0].weaponPicture, rig.Canvas.emptyWeapon!.image!.sprite);
+        Assert.Same(catalogue.weapons[1].weaponPicture, rig.Canvas.panel!.Pistols.Single().image!.sprite);
+        Assert.Same(catalogue.weapons[2].weaponPicture, rig.Canvas.panel.Rifles.Single().image!.sprite);
     }
 
     [Fact]
