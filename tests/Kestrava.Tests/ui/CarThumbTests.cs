@@ -109,12 +109,19 @@ public sealed class CarThumbTests : GameTest
     public void AHeldCircleThumbOperatesItsObjectOnce()
     {
         canvas.defaultPrefab = Template.Register("TestCircle", InteractionScreens.Circle);
-        var thumb = Thumb<CircleThumb>(t => t.timeToClick = 0.2f);
+        // Not depended on the door, which would keep it hidden while the door is shut.
+        var thumb = Thumb<CircleThumb>(t =>
+        {
+            t.timeToClick = 0.2f;
+            t.dependedObject = null;
+        });
         Wake();
         thumb.Show();
         var circle = thumb.thumbObject!.GetComponentInChildren<InteractiveThumbCircleButton>()!;
         Assert.Equal(0.2f, circle.timeToClick);
         circle.OnPointerDown(new PointerEventData(0, Vector2.Zero, Vector2.Zero));
+        Host.StepSeconds(1f);
+        Assert.True(door.IsOpened);
         Host.StepSeconds(1f);
         Assert.True(door.IsOpened);
     }

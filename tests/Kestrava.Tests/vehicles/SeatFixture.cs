@@ -41,6 +41,8 @@ internal sealed class SeatFixture
         Controller.FPSCanvas = Controls;
         var hud = new GameObject("HUD");
         var hub = hud.AddComponent<kx_UIManager>();
+        hub.WorldCanvas = new GameObject("WorldCanvas").AddComponent<Strata.UI.Canvas>();
+        hub.WorldCanvas.renderMode = Strata.UI.RenderMode.WorldSpace;
         Hud = hud.AddComponent<kx_VehicleUI>();
         DrivingCanvas = new GameObject("CarCanvas");
         Hud.carCanvas = DrivingCanvas;

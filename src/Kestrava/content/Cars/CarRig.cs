@@ -5,7 +5,8 @@ namespace Vexo.Content;
 
 /// <summary>
 /// Builds a networked car: the takeable view, the chassis, the body, the car's components with their bundle,
-/// the seat and exit points, the enter trigger, the side tag changer and the marked sound sources. The car
+/// the seat and exit points, the in-world buttons and equipment, the enter trigger, the side tag changer and
+/// the marked sound sources. The car
 /// templates and every test of a car build it here, so they share one hierarchy and one order of parts.
 /// </summary>
 public static class CarRig
@@ -30,6 +31,7 @@ public static class CarRig
         var controller = CarChassis.Build(root, chassis);
         var bodyCollider = BodyCollider(root);
         var body = CarBodyBuilder.Build(root.transform, look);
+        CarDoorThumbs.Build(root.transform);
 
         var manager = root.AddComponent<VehicleManager>();
         root.AddComponent<NetworkConditionManager>();
@@ -51,6 +53,7 @@ public static class CarRig
         EnterTrigger(root.transform, manager, chassis);
         Child("TriggerChanger", root.transform).gameObject.AddComponent<CarTriggerChanger>().collider = bodyCollider;
         var horn = Sounds(root.transform, controller);
+        CarEquipmentBuilder.Build(root.transform, look, manager);
         CarSmokeEffects.Build(root.transform, chassis, timer);
 
         health.ExplosionParticles = CarExplosion.Prefab;

@@ -11,9 +11,13 @@ public class NetworkLight : Behaviour
     /// <summary>The intensity the light eases toward.</summary>
     public float intencity;
 
+    /// <summary>Whether this is a connected copy of a car that another client drives, whose light follows the received flags.</summary>
+    public bool DrivesLight => lightsManager is not null && pv is { Client.IsConnected: true } && !pv.IsMine;
+
     protected override void Awake()
     {
         light = GetComponent<Vekra_Light>();
+        if (light is not null) light.networkLight = this;
         lightsManager = GetComponentInParent<NetworkConditionManager>();
         pv = GetComponentInParent<NetrionView>();
     }
@@ -21,12 +25,12 @@ public class NetworkLight : Behaviour
     protected override void Update()
     {
         if (light is null) return;
-        if (lightsManager is not null && pv is { Client.IsConnected: true } && !pv.IsMine)
+        if (DrivesLight)
         {
             intencity = light.lightType switch
             {
-                Vekra_LightType.BrakeLight => lightsManager.BrakeLight ? 1f : 0f,
-                Vekra_LightType.ReverseLight => lightsManager.BackLight ? 1f : 0f,
+                Vekra_LightType.BrakeLight => lightsManager!.BrakeLight ? 1f : 0f,
+                Vekra_LightType.ReverseLight => lightsManager!.BackLight ? 1f : 0f,
                 _ => intencity,
             };
         }

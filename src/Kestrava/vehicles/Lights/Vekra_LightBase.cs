@@ -22,6 +22,8 @@ public abstract class Vekra_LightBase : Behaviour
     public NetworkConditionManager? conditionManager;
     /// <summary>The brake state last sent.</summary>
     public bool prevBrake;
+    /// <summary>The network part that drives this light on a copy of a car another client drives, when it has one.</summary>
+    public NetworkLight? networkLight;
 
     /// <summary>Current intensity, 0..1.</summary>
     public float LightIntencity { get; set; }
@@ -59,6 +61,8 @@ public abstract class Vekra_LightBase : Behaviour
     protected override void Update()
     {
         if (!GameTimer.ShortUpdateInterfal || carController is not { } car) return;
+        // A copy's own controller does not drive; its online lights follow the received flags alone.
+        if (networkLight is { DrivesLight: true }) return;
         LightIntencity = Mathf.Lerp(LightIntencity, Target(car), MathF.Min(1f, Time.deltaTime * Inertia));
         Lighting(LightIntencity);
     }
