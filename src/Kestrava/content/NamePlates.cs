@@ -5,7 +5,8 @@ namespace Vexo.Content;
 /// <summary>
 /// The name plate of every participant: the template drawn on the HUD hub's world canvas (a dark card with
 /// the name, a health bar and a pause mark above it) and the <see cref="kx_DrawName"/> that a person or a
-/// bot carries. The plate's bottom edge sits on its anchor, so it always floats clear of the head.
+/// bot carries. The plate's bottom edge sits on its anchor, so it always floats clear of the head. The local
+/// player's own plate is taken off his person: over his own head it would cover the middle of his view.
 /// </summary>
 public static class NamePlates
 {
@@ -30,6 +31,7 @@ public static class NamePlates
         name.UIPrefab = Plate;
         name.playerBarColor = Palette.Progress;
         name.carBarColor = new Color(1f, 0.62f, 0.15f);
+        root.GetComponent<kx_PlayerNetrion>()?.Local_DisabledScripts.Add(name);
         return root;
     }
 

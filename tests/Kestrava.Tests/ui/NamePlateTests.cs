@@ -11,6 +11,8 @@ public sealed class NamePlateTests : GameTest
 
     private readonly SeatFixture match;
     private readonly Camera camera;
+    private readonly NetrionClient watcher;
+    private readonly HumanPlayer copy;
 
     public NamePlateTests()
     {
@@ -25,9 +27,18 @@ public sealed class NamePlateTests : GameTest
         camera = new GameObject("RenderCamera").AddComponent<Camera>();
         camera.depth = 50;
         match.Controller.CameraRendered = camera;
+        // The match closes a room whose master has not spawned through the spawn manager.
+        kx_NetrionHelper.SetRoomActive(true);
+        match.Net.Step(2);
+        watcher = match.Net.JoinRoom("bob");
+        var id = match.Person.NetrionView!.ViewId;
+        Assert.True(match.Net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
+        copy = watcher.FindView(id)!.GetComponent<HumanPlayer>()!;
+        match.Net.Step(10);
     }
 
-    private kx_DrawName PersonPlate => match.Person.GetComponent<kx_DrawName>()!;
+    // The plate of ann's person as bob sees it; her own plate is taken off her person.
+    private kx_DrawName PersonPlate => copy.GetComponent<kx_DrawName>()!;
 
     private void LookFrom(kx_DrawName plate, float distance)
     {
@@ -62,6 +73,19 @@ public sealed class NamePlateTests : GameTest
     }
 
     [Fact]
+    public void ARenderingCameraSwitchedOffGivesWayToTheCameraTheWorldCanvasIsDrawnThrough()
+    {
+        var plate = PersonPlate;
+        var view = new GameObject("ViewCamera").AddComponent<Camera>();
+        kx_UIManager.Instance!.WorldCanvas!.worldCamera = view;
+        view.transform.position = plate.Target!.position + new Vector3(0f, 0f, -50f);
+        camera.gameObject.SetActive(false);
+        match.Net.Step(2);
+        Assert.Equal(0.75f, plate.cacheUI!.transform.localScale.X, 2);
+        Assert.True(Quaternion.Dot(view.transform.rotation, plate.cacheUI.transform.rotation) > 0.9999f);
+    }
+
+    [Fact]
     public void BeyondAHundredAndFiftyMetresTheNameBarAndBackgroundHideWhileThePlateStays()
     {
         var plate = PersonPlate;
@@ -78,7 +102,8 @@ public sealed class NamePlateTests : GameTest
     public void APersonsPlateShowsHisNicknameAsPlainTextAndHisPauseMarkWhilePaused()
     {
         var plate = PersonPlate;
-        match.Person.gameObject.name = "<color=red>ann</color>";
+        match.Client.LocalPlayer.NickName = "<color=red>ann</color>";
+        match.Net.Step(5);
         LookFrom(plate, 10f);
         Assert.Equal("<color=red>ann</color>", plate.m_Text!.text);
         Assert.False(plate.m_Text.supportRichText);
@@ -93,24 +118,46 @@ public sealed class NamePlateTests : GameTest
     }
 
     [Fact]
-    public void TheBarShowsTheBodysHealthOnFootAndTheCarsHealthAtTheWheel()
+    public void TheBarShowsAPersonsHealthOnFootAndTheCarsHealthWhileTheParticipantDrives()
     {
         var plate = PersonPlate;
-        var damage = match.Person.components.PlayerDamage!;
+        var damage = copy.components.PlayerDamage!;
         damage.health = damage.MaxHealth / 4;
         LookFrom(plate, 10f);
         Assert.Equal(0.25f, plate.HealthBar!.fillAmount, 2);
         Assert.Equal(plate.playerBarColor, plate.HealthBar.color);
 
-        var car = match.DrivenCar(new Vector3(0f, 0.5f, -10f));
-        Assert.True(match.Person.IsInsideVehicle);
-        LookFrom(plate, 10f);
-        Assert.Equal(plate.carBarColor, plate.HealthBar.color);
-        Assert.Equal((float)car.Health / car.MaxHealth, plate.HealthBar.fillAmount, 3);
+
+        var car = match.Car(new Vector3(0f, 0.5f, -10f));
+        var bot = Bot(new Vector3(5f, 0f, -10f));
+        car.PlayerToSeat = bot;
+        car.OnEnter();
+        match.Net.Step(2);
+        Assert.True(bot.IsInsideVehicle);
+        car.GetComponent<CarHealth>()!.Health = car.MaxHealth / 2;
+        var botPlate = bot.GetComponent<kx_DrawName>()!;
+        LookFrom(botPlate, 10f);
+        Assert.Equal(botPlate.carBarColor, botPlate.HealthBar!.color);
+        Assert.Equal(0.5f, botPlate.HealthBar.fillAmount, 2);
     }
 
     [Fact]
-    public void TheLocalDeathSwitchesOffOnlyTheLocalPersonsPlateAndABotsPlateGoesWithItsOwnDeath()
+    public void TheLocalPlayerHasNoPlateOfHisOwnAndAPersonsCopyLosesItsPlateWithHisDeath()
+    {
+        Assert.False(Object.IsAlive(match.Person.GetComponent<kx_DrawName>()));
+        var plate = PersonPlate;
+        LookFrom(plate, 10f);
+        Assert.True(plate.cacheUI!.activeSelf);
+
+        match.Person.Busted(-1);
+        Assert.True(match.Net.StepUntil(() => copy.IsDead, 120), "the copy did not die");
+        match.Net.Step(2);
+        Assert.False(Object.IsAlive(plate.cacheUI));
+        Assert.False(plate.enabled);
+    }
+
+    [Fact]
+    public void TheLocalDeathLeavesTheBotsPlatesOnAndABotsPlateGoesWithItsOwnDeath()
     {
         var bot = Bot(new Vector3(5f, 0f, -20f));
         var botPlate = bot.GetComponent<kx_DrawName>()!;
@@ -120,7 +167,6 @@ public sealed class NamePlateTests : GameTest
 
         EventManager.OnLocalPlayerDeath(false);
         match.Net.Step(2);
-        Assert.False(PersonPlate.cacheUI!.activeSelf);
         Assert.True(botPlate.cacheUI!.activeSelf);
 
         bot.Busted(-1);

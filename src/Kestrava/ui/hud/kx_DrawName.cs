@@ -103,7 +103,7 @@ public class kx_DrawName : kx_NetrionHelper
             cacheUI.SetActive(false);
             return;
         }
-        if (kx_GameController.Instance?.CameraRendered is not { } camera) return;
+        if (RenderingCamera() is not { } camera) return;
         var cameraTransform = camera.transform;
         var distance = Vector3.Distance(Target.position, cameraTransform.position);
         if (distance > Thrashold)
@@ -121,6 +121,16 @@ public class kx_DrawName : kx_NetrionHelper
         if (m_Text is not null) m_Text.text = PlayerName;
         if (human is not null && pauseUI is not null && pauseUI.activeSelf != human.IsPaused) pauseUI.SetActive(human.IsPaused);
         ShowHealth();
+    }
+
+    /// <summary>
+    /// The match's rendering camera while it draws; otherwise the camera the world canvas is drawn through. The
+    /// first read caches the room camera, which the spawn switches off, and plates facing it face away.
+    /// </summary>
+    private static Camera? RenderingCamera()
+    {
+        if (kx_GameController.Instance?.CameraRendered is { isActiveAndEnabled: true } rendered) return rendered;
+        return kx_UIManager.Instance?.WorldCanvas is { } canvas && canvas.IsAlive() && canvas.eventCamera is { isActiveAndEnabled: true } drawing ? drawing : null;
     }
 
     private void ShowHealth()
