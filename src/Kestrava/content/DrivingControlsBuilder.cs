@@ -22,6 +22,8 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
     private static readonly Vector2 SwitchSize = new(64f, 48f);
     private const float SwitchGap = 8f;
     private const float SwitchRowY = 186f;
+    /// <summary>Below every HUD canvas and the in-world buttons' canvas.</summary>
+    private const int TouchSortingOrder = 1;
     /// <summary>The rev needle's angles at no and at full revs (it sweeps clockwise).</summary>
     private const float RevNeedleLow = 120f;
     private const float RevNeedleHigh = -120f;
@@ -41,14 +43,15 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         canvasObject.transform.SetParent(hud, worldPositionStays: false);
         var root = canvasObject.transform;
         var canvas = canvasObject.gameObject.AddComponent<CarCanvas>();
-        canvas.touchImage = TouchImage(root, canvas);
+        canvas.touchImage = TouchImage(hud, canvas);
         canvas.mobileButtons = MobileButtons(root, canvasObject.gameObject);
         canvas.carExitButton = UiFactory.Button(root, "ExitButton", "EXIT", Palette.Card.WithAlpha(0.85f), TopRight, new Vector2(120, 64),
             new Vector2(-90, -222), canvas.OnExitCarButtonPressed);
         UiFactory.Button(root, "CameraButton", "VIEW", Pad, TopRight, new Vector2(120, 56), new Vector2(-90, -296), canvas.OnChangeCameraButtonPressed);
         UiFactory.Button(root, "CloseDoorsButton", "DOORS", Pad, TopRight, new Vector2(120, 56), new Vector2(-90, -364), canvas.CloseAllDoorsButtonClick);
         Cluster(root, canvas);
-        Switches(root, canvas, canvasObject.gameObject.AddComponent<DesktopDrivingControls>());
+        canvasObject.gameObject.AddComponent<DesktopDrivingControls>().canvas = canvas;
+        Switches(root, canvas);
         canvas.openedDoorIndicator = OpenedDoorHint(root);
         vehicleUI.vehicleHealthBar = CarHealthBar(root, vehicleUI);
         canvasObject.gameObject.SetActive(false);
@@ -56,11 +59,17 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         return canvas;
     }
 
-    /// <summary>The whole screen under the controls: a drag on it orbits the car camera.</summary>
-    private static Image TouchImage(Transform root, CarCanvas canvas)
+    /// <summary>
+    /// The whole screen, under the controls and under the in-world buttons too (a canvas of its own, low in the
+    /// order), where a drag orbits the car camera; the driving canvas switches it on while it shows.
+    /// </summary>
+    private static Image TouchImage(Transform hud, CarCanvas canvas)
     {
-        var image = UiFactory.Fill(root, "TouchImage", Color.clear);
+        var touchCanvas = UiFactory.CreateCanvas("CarTouchCanvas", TouchSortingOrder);
+        touchCanvas.transform.SetParent(hud, worldPositionStays: false);
+        var image = UiFactory.Fill(touchCanvas.transform, "TouchImage", Color.clear);
         image.gameObject.AddComponent<DragArea>().onDrag.AddPersistentListener(canvas.OnDrag);
+        image.enabled = false;
         return image;
     }
 
@@ -110,7 +119,7 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
     }
 
     /// <summary>The row of switches over the gauges, left to right: lights, left, hazard, right, horn, siren.</summary>
-    private static void Switches(Transform root, CarCanvas canvas, DesktopDrivingControls keys)
+    private static void Switches(Transform root, CarCanvas canvas)
     {
         var step = SwitchSize.X + SwitchGap;
         var x = -2.5f * step;
@@ -118,10 +127,9 @@ internal sealed class DrivingControlsBuilder : IMapSceneBuilder
         canvas.leftToggle = Switch(root, "LeftToggle", "<", x += step, canvas.OnLeftBlinkerEnabled);
         canvas.emergencyToggle = Switch(root, "EmergencyToggle", "HAZ", x += step, canvas.OnEmergencyEnabled);
         canvas.rightToggle = Switch(root, "RightToggle", ">", x += step, canvas.OnRightBlinkerEnabled);
-        keys.hornToggle = Switch(root, "HornToggle", "HORN", x += step, canvas.OnHornEnabled);
+        canvas.hornToggle = Switch(root, "HornToggle", "HORN", x += step, canvas.OnHornEnabled);
         canvas.sirenButton = Switch(root, "SirenToggle", "SIREN", x + step, canvas.OnSirenEnabled);
         canvas.sirenButton.gameObject.SetActive(false);
-        keys.canvas = canvas;
     }
 
     private static Toggle Switch(Transform root, string name, string caption, float x, Action<bool> onChanged)

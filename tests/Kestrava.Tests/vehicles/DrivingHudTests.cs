@@ -111,15 +111,35 @@ public sealed class DrivingHudTests : GameTest
         var hud = Build();
         var car = hud.Match.DrivenCar(Vector3.Zero);
         Assert.False(hud.Canvas.sirenButton!.gameObject.activeSelf);
-        hud.Keys.hornToggle!.isOn = true;
+        hud.Canvas.hornToggle!.isOn = true;
         Assert.True(car.Car.horn!.source!.isPlaying);
-        hud.Keys.hornToggle.isOn = false;
+        hud.Canvas.hornToggle.isOn = false;
         Assert.False(car.Car.horn.source.isPlaying);
 
         car.Car.horn = null;
-        hud.Keys.hornToggle.isOn = true;
+        hud.Canvas.hornToggle.isOn = true;
         hud.Match.Controller.GetComponent<CarUIController>()!.OnSirenEnabled(true);
         Assert.Null(car.Car.policeBlinker);
+    }
+
+    [Fact]
+    public void GettingOutWithTheHornOnStopsItOnTheCarLeftBehind()
+    {
+        var hud = Build();
+        var car = hud.Match.DrivenCar(Vector3.Zero);
+        hud.Canvas.hornToggle!.isOn = true;
+        Assert.True(car.Car.horn!.source!.isPlaying);
+        Assert.True(hud.Match.Controller.LeaveCurrentCar(0f));
+        Assert.False(car.Car.horn.source.isPlaying);
+        Assert.False(hud.Canvas.hornToggle.isOn);
+
+        // The match controller may forget the car before the HUD hides: the switch still finds the horn it started.
+        hud.Match.StandBy(car);
+        hud.Match.GetIn();
+        hud.Canvas.hornToggle.isOn = true;
+        hud.Match.Controller.CurrentCar = null;
+        hud.Canvas.hornToggle.isOn = false;
+        Assert.False(car.Car.horn.source.isPlaying);
     }
 
     [Fact]
@@ -186,6 +206,24 @@ public sealed class DrivingHudTests : GameTest
         hud.Match.Net.Step(2);
         Assert.InRange(odometer.mDistancePassed, 1.79f, 1.81f);
         Assert.Equal(1, Odometer.mTotalPassedKilometers);
+    }
+
+    [Fact]
+    public void ADragOverTheViewOrbitsTheCarCameraOnlyWhileDriving()
+    {
+        var hud = Build();
+        Assert.False(hud.Canvas.touchImage!.enabled);
+        hud.Match.DrivenCar(Vector3.Zero);
+        Assert.True(hud.Canvas.touchImage.enabled);
+        var camera = hud.Match.Controller.CarCamera!;
+        var events = EventSystem.current!;
+        var from = new Vector2(640f, 500f);
+        events.Process(5, from, true, false);
+        events.Process(5, from + new Vector2(60f, 0f), false, false);
+        events.Process(5, from + new Vector2(60f, 0f), false, true);
+        Assert.NotEqual(0f, camera.orbitX);
+        Assert.True(hud.Match.Controller.LeaveCurrentCar(0f));
+        Assert.False(hud.Canvas.touchImage.enabled);
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public class CarCanvas : Behaviour
     public Toggle? rightToggle;
     public Toggle? emergencyToggle;
     public Toggle? sirenButton;
+    /// <summary>The horn switch, on while the horn sounds.</summary>
+    public Toggle? hornToggle;
     public GUIGroup? openedDoorIndicator;
     public Text? gearboxText;
     public FloatEvent onRpmChanged = new();
@@ -78,6 +80,8 @@ public class CarCanvas : Behaviour
     {
         if (touchImage is not null) touchImage.enabled = false;
         human = null;
+        // Getting out with the horn held must not leave it sounding on the car.
+        if (hornToggle is not null && hornToggle.isOn) hornToggle.isOn = false;
     }
 
     protected override void LateUpdate()

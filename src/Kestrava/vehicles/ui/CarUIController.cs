@@ -10,6 +10,8 @@ public class CarUIController : Behaviour
 {
     public kx_GameController? gameController;
 
+    private Car? sounding;
+
     /// <summary>The match controller's current car.</summary>
     public Car? CurrentCar => gameController is not null && gameController.IsAlive() ? gameController.CurrentCar : null;
 
@@ -36,10 +38,15 @@ public class CarUIController : Behaviour
         Send(car, StringConstants.RPC.Lights, on);
     }
 
-    /// <summary>The horn sounds while on; a car without a horn ignores the switch.</summary>
+    /// <summary>
+    /// The horn sounds while on; a car without a horn ignores the switch. Off stops the horn that was switched
+    /// on, even when the player has left that car meanwhile, so no horn goes on sounding on a car left behind.
+    /// </summary>
     public void OnHornEnabled(bool on)
     {
-        if (CurrentCar is not { horn: { } horn } car || !horn.IsAlive()) return;
+        var car = on || sounding is null ? CurrentCar : sounding;
+        sounding = on ? car : null;
+        if (car is not { horn: { } horn } || !horn.IsAlive()) return;
         if (on) horn.Play();
         else horn.Stop();
         Send(car, StringConstants.RPC.HornSounds, on);

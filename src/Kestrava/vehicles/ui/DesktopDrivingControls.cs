@@ -17,18 +17,10 @@ public class DesktopDrivingControls : Behaviour
     public const string SirenButton = "CarSiren";
 
     public CarCanvas? canvas;
-    /// <summary>The HUD's horn switch.</summary>
-    public Toggle? hornToggle;
 
     protected override void Awake()
     {
         if (canvas is null) canvas = GetComponent<CarCanvas>();
-    }
-
-    protected override void OnDisable()
-    {
-        // Leaving the car with the horn key held must not leave the horn switch on for the next car.
-        if (hornToggle is not null && hornToggle.isOn && ControlBindings.current is not null) hornToggle.isOn = false;
     }
 
     protected override void Update()
@@ -39,7 +31,7 @@ public class DesktopDrivingControls : Behaviour
         Flip(RightIndicatorButton, canvas.rightToggle);
         Flip(HazardButton, canvas.emergencyToggle);
         Flip(SirenButton, canvas.sirenButton);
-        if (hornToggle is null || !hornToggle.isActiveAndEnabled) return;
+        if (canvas.hornToggle is not { isActiveAndEnabled: true } hornToggle) return;
         if (VirtualInput.GetButtonDown(HornButton)) hornToggle.isOn = true;
         else if (VirtualInput.GetButtonUp(HornButton)) hornToggle.isOn = false;
     }
