@@ -102,6 +102,17 @@ public sealed class RoomControllerTests : GameTest
         Assert.Equal("<color=red>Bob</color>", string.Concat(row.PlayerName!.Runs.Select(r => r.Text)));
     }
 
+    [Fact]
+    public void TheRoundClockCountsFromTheRoomsStartAndIsZeroWithoutOne()
+    {
+        var net = new MatchNet(Host);
+        var a = net.CreateRoom("ann");
+        NetrionNetwork.Bind(a);
+        Assert.Equal(0f, kx_RoundTime.CalculatedTime);
+        a.CurrentRoom!.Send(kx_RoundTime.StartTimeKey, (float)NetrionNetwork.Time - 3f);
+        Assert.InRange(kx_RoundTime.CalculatedTime, 2.9f, 3.5f);
+    }
+
     private static GameObject BuildRow()
     {
         var root = new GameObject("Row");
