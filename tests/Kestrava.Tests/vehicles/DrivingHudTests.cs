@@ -44,6 +44,22 @@ public sealed class DrivingHudTests : GameTest
         Assert.Equal(expected, CarCanvas.GearText(controller));
     }
 
+    [Theory]
+    [InlineData(RotationController.Type.X, 0.5f, 45f)]
+    [InlineData(RotationController.Type.Y, 2f, 90f)]
+    [InlineData(RotationController.Type.Z, -1f, 0f)]
+    public void ANeedleTurnsAboutItsAxisByItsClampedValue(RotationController.Type axis, float value, float expected)
+    {
+        var canvas = UiFactory.CreateCanvas("Gauges");
+        var needle = UiFactory.Rect(canvas.transform, "Needle", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<RotationController>();
+        needle.type = axis;
+        needle.max = 90f;
+        needle.NormalizedValue = value;
+        Host.Step();
+        var angles = needle.transform.eulerAngles;
+        Assert.Equal(expected, axis switch { RotationController.Type.X => angles.X, RotationController.Type.Y => angles.Y, _ => angles.Z }, 2);
+    }
+
     [Fact]
     public void WhileDrivingTheReadoutsFollowTheCarAndTheRevNeedleTurns()
     {

@@ -1,6 +1,11 @@
+using Strata.UI;
+
 namespace Vexo;
 
-/// <summary>A gauge needle on the interface: turns its element about one axis between min and max by a 0..1 value.</summary>
+/// <summary>
+/// A gauge needle on the interface: turns its element about one axis between min and max by a 0..1 value, at
+/// every interface pass (after the frame's updates, so a value set in this frame shows in it).
+/// </summary>
 public class RotationController : Behaviour
 {
     public enum Type
@@ -26,7 +31,9 @@ public class RotationController : Behaviour
         to = transform.eulerAngles;
     }
 
-    protected override void LateUpdate() => Apply();
+    protected override void OnEnable() => Canvas.willRenderCanvases += Apply;
+
+    protected override void OnDisable() => Canvas.willRenderCanvases -= Apply;
 
     /// <summary>Puts the needle where the value says.</summary>
     public void Apply()
