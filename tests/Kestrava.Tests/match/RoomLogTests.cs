@@ -49,14 +49,17 @@ public sealed class RoomLogTests : GameTest
     public void TheSixthLineDropsTheOldestAndLinesSitInTheWindowInTheirColour()
     {
         var log = NewWindow(fade: false);
-        for (var i = 1; i <= 6; i++) EventManager.OnLogMessage(new kx_LogInfo("line " + i, Color.green, isLocal: i % 2 == 0));
+        EventManager.OnLogMessage(new kx_LogInfo("line 1", Color.green, isLocal: false));
+        var oldest = log.cacheLogs.Single();
+        for (var i = 2; i <= 6; i++) EventManager.OnLogMessage(new kx_LogInfo("line " + i, Color.green, isLocal: i % 2 == 0));
         Host.Step();
 
         Assert.Equal(5, log.cacheLogs.Count);
         Assert.Equal(["[[Server]] line 2", "[[Server]] line 6"], new[] { Shown(log.cacheLogs[0]), Shown(log.cacheLogs[4]) });
         Assert.All(log.cacheLogs, l => Assert.Same(logWindow, l.transform.parent));
         Assert.Equal(Color.green, log.cacheLogs[0].GetComponent<kx_LogText>()!.SenderText!.color);
-        Assert.Equal(5, logWindow.childCount);
+        // Managers of other tests that a reset forgot may add their own lines to this window, so the window's count proves nothing.
+        Assert.False(oldest.IsAlive());
     }
 
     [Fact]

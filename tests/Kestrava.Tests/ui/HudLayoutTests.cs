@@ -16,6 +16,7 @@ public sealed class HudLayoutTests : GameTest
 
     private readonly Transform hud;
     private readonly GameObject controller;
+    private readonly (int Width, int Height) window = (Screen.width, Screen.height);
 
     public HudLayoutTests()
     {
@@ -34,10 +35,11 @@ public sealed class HudLayoutTests : GameTest
         controls.ShowGetInButton(true);
     }
 
-    // A reset forgets the popup without disabling it, so it would still hear later tests' gains.
+    // A reset forgets the popup without disabling it, so it would still hear later tests' gains; the screen size outlives a reset too.
     public override void Dispose()
     {
         foreach (var popup in hud.GetComponentsInChildren<GetMoneyUI>(true)) popup.enabled = false;
+        Screen.SetSize(window.Width, window.Height);
         base.Dispose();
     }
 
