@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving", "carhealth", "firearm" and "traffic" the city's drawing and physics, the car stream, driven cars, car health, gunfire and the room's traffic. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving", "carhealth", "firearm", "hud" and "traffic" the city's drawing and physics, the car stream, driven cars, car health, gunfire, the driving HUD's drawing and the room's traffic. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -42,6 +42,9 @@ internal static class Program
         if (args is ["driving"]) return CarPhysicsBench.Run();
         if (args is ["carhealth"]) return CarHealthBench.Run();
         if (args is ["firearm"]) return FirearmBench.Run();
+        if (args is ["hud", "shot", var hudShot, var shotWidth, var shotHeight])
+            return HudBench.Shot(hudShot, int.Parse(shotWidth, System.Globalization.CultureInfo.InvariantCulture), int.Parse(shotHeight, System.Globalization.CultureInfo.InvariantCulture));
+        if (args is ["hud", .. var hudArgs]) return HudBench.Run(hudArgs is ["steady"]);
         var dispatch = FrameDispatch();
         var plain = PlainVirtualLoop();
         Console.WriteLine($"{Count} behaviours, {Frames} frames");

@@ -196,6 +196,16 @@ public sealed class DeviceAgent : IDevice
     public void PressExit() =>
         Object.FindObjectsOfType<Button>().Single(b => b.name == "ExitButton" && b.gameObject.activeInHierarchy).onClick.Invoke();
 
+    public void TapDrivingSwitch(string toggleName) =>
+        Object.FindObjectsOfType<Toggle>().Single(t => t.name == toggleName && t.gameObject.activeInHierarchy).OnPointerClick(new PointerEventData(0, Vector2.Zero, Vector2.Zero));
+
+    public (int Indicators, bool Lights, bool Horn) CarSignals(int carViewId)
+    {
+        var car = CarOf(carViewId);
+        var controller = car.Car.controller!;
+        return ((int)controller.indicatorsOn, controller.highBeamHeadLightsOn, car.GetComponent<NetworkConditionManager>() is { HornSound: true });
+    }
+
     public void ForgeInAndOut(int carViewId, bool getIn, byte team) =>
         CarOf(carViewId).netrionView!.RPC("InAndOutEvent", RpcTarget.Others, getIn, team);
 

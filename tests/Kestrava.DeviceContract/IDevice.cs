@@ -151,6 +151,12 @@ public interface IDevice : IDisposable
     /// <summary>Presses the driving controls' exit button.</summary>
     void PressExit();
 
+    /// <summary>Taps the driving HUD's switch of that name (the toggle object's name, e.g. "LightsToggle").</summary>
+    void TapDrivingSwitch(string toggleName);
+
+    /// <summary>A car's signals as this device shows them: its indicators (Off 0, Right 1, Left 2, All 3), its headlights and the received horn flag.</summary>
+    (int Indicators, bool Lights, bool Horn) CarSignals(int carViewId);
+
     /// <summary>Sends a hand-made "InAndOutEvent" on this device's copy of the car, as a hostile peer could.</summary>
     void ForgeInAndOut(int carViewId, bool getIn, byte team);
 

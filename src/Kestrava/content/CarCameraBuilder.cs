@@ -17,6 +17,7 @@ internal sealed class CarCameraBuilder : IMapSceneBuilder
         var go = new GameObject(CameraObjectName);
         go.AddComponent<Camera>().depth = CameraDepth;
         var camera = go.AddComponent<Vekra_Camera>();
+        go.AddComponent<AudioManager>();
         camera.useTPSCameraMode = true;
         camera.useHoodCameraMode = true;
         var look = new GameObject(nameof(HeatLook));

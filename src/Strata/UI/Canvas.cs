@@ -72,6 +72,8 @@ public sealed class Canvas : Behaviour
     {
         Enabled.Clear();
         willRenderCanvases = null;
+        splitPass = null;
+        passListeners = [];
     }
 
     /// <inheritdoc />
@@ -83,11 +85,20 @@ public sealed class Canvas : Behaviour
 
     internal static bool AnyEnabled => Enabled.Count > 0;
 
+    // The pass's listeners, split once per change of the event (a delegate never changes), not once a frame.
+    private static Action? splitPass;
+    private static Delegate[] passListeners = [];
+
     /// <summary>Calls every listener of the interface pass; one that throws is logged and the others still run.</summary>
     internal static void RaiseWillRender()
     {
         if (willRenderCanvases is not { } pass) return;
-        foreach (var listener in pass.GetInvocationList())
+        if (!ReferenceEquals(pass, splitPass))
+        {
+            splitPass = pass;
+            passListeners = pass.GetInvocationList();
+        }
+        foreach (var listener in passListeners)
         {
             try
             {

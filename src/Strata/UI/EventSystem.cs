@@ -31,6 +31,7 @@ public sealed class EventSystem : Behaviour
     private static readonly List<(Canvas Canvas, float Distance, List<GameObject> Targets, Camera Camera)> WorldHits = new();
     private static readonly List<List<GameObject>> TargetLists = new();
     private static readonly List<Graphic> Graphics = new();
+    private static readonly List<Canvas> Canvases = new();
 
     /// <summary>Selects an object (none clears the selection), telling the old one it lost it and the new one it has it.</summary>
     public void SetSelectedGameObject(GameObject? selected, PointerEventData? eventData = null)
@@ -121,7 +122,8 @@ public sealed class EventSystem : Behaviour
     {
         Hits.Clear();
         WorldHits.Clear();
-        var canvases = Canvas.Active;
+        var canvases = Canvases;
+        Canvas.GetActive(canvases);
         var used = 0;
         for (var c = canvases.Count - 1; c >= 0; c--)
         {

@@ -9,18 +9,36 @@ public class UIEvent
 {
     private readonly List<Action> bound = new();
     private readonly List<Action> added = new();
+    // Invoke walks a copy, so listeners may change the lists meanwhile; the copy is made once per change, not per call.
+    private Action[]? boundCopy;
+    private Action[]? addedCopy;
 
     /// <summary>Binds a listener as the scene does; it survives <see cref="RemoveAllListeners"/>.</summary>
-    public void AddPersistentListener(Action listener) => bound.Add(listener);
+    public void AddPersistentListener(Action listener)
+    {
+        bound.Add(listener);
+        boundCopy = null;
+    }
 
     /// <summary>Adds a listener from code.</summary>
-    public void AddListener(Action listener) => added.Add(listener);
+    public void AddListener(Action listener)
+    {
+        added.Add(listener);
+        addedCopy = null;
+    }
 
     /// <summary>Removes one code-added listener.</summary>
-    public void RemoveListener(Action listener) => added.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (added.Remove(listener)) addedCopy = null;
+    }
 
     /// <summary>Removes every code-added listener; scene-bound ones stay.</summary>
-    public void RemoveAllListeners() => added.Clear();
+    public void RemoveAllListeners()
+    {
+        added.Clear();
+        addedCopy = null;
+    }
 
     /// <summary>Number of scene-bound listeners.</summary>
     public int GetPersistentEventCount() => bound.Count;
@@ -28,8 +46,8 @@ public class UIEvent
     /// <summary>Calls every listener; one that throws is logged and the others still run.</summary>
     public void Invoke()
     {
-        foreach (var listener in bound.ToArray()) Call(listener);
-        foreach (var listener in added.ToArray()) Call(listener);
+        foreach (var listener in boundCopy ??= bound.ToArray()) Call(listener);
+        foreach (var listener in addedCopy ??= added.ToArray()) Call(listener);
     }
 
     private static void Call(Action listener)

@@ -226,4 +226,31 @@ public sealed class CarDeviceTests
         room.Step(180);
         Assert.All(devices, x => Assert.Equal(before - 1, x.RoomCarsAmount));
     }
+
+    [Fact]
+    public void TheDriversSwitchesReachEveryDeviceAndANewCarShowsItsOwnState()
+    {
+        var (room, devices) = InOneMatch("A", "B");
+        using var _ = room;
+        var (a, b) = (devices[0], devices[1]);
+        var car = CarBeside(room, a, devices);
+        GetIn(room, b, car);
+        Assert.True(room.StepUntil(() => Car(a, car).Driver == b.ActorNumber, 300), "A does not see B at the wheel");
+
+        b.TapDrivingSwitch("LightsToggle");
+        b.TapDrivingSwitch("LeftToggle");
+        b.TapDrivingSwitch("HornToggle");
+        Assert.True(room.StepUntil(() => a.CarSignals(car) == (2, true, true), 300), $"A sees {a.CarSignals(car)}, B {b.CarSignals(car)}");
+        b.TapDrivingSwitch("HornToggle");
+        b.TapDrivingSwitch("EmergencyToggle");
+        Assert.True(room.StepUntil(() => a.CarSignals(car) == (3, true, false), 300), $"A sees {a.CarSignals(car)}");
+
+        // Getting out and in again reads the car: nothing it shows is switched off on the way.
+        b.LeaveCar();
+        Assert.True(room.StepUntil(() => Car(a, car).Driver == 0, 300), "B did not get out");
+        GetIn(room, b, car);
+        room.Step(30);
+        Assert.Equal((3, true, false), b.CarSignals(car));
+        Assert.Equal((3, true, false), a.CarSignals(car));
+    }
 }

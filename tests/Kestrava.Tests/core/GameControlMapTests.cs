@@ -5,7 +5,8 @@ namespace Kestrava.Tests;
 
 public sealed class GameControlMapTests : GameTest
 {
-    private static readonly string[] Buttons = ["Jump", "Run", "Crouch", "Reload", "GetInCar", "Empty", "Sec", "Prim"];
+    private static readonly string[] Buttons = ["Jump", "Run", "Crouch", "Reload", "GetInCar", "Empty", "Sec", "Prim",
+        "CarLights", "CarLeftIndicator", "CarRightIndicator", "CarHazard", "CarHorn", "CarSiren"];
 
     public GameControlMapTests()
     {
@@ -26,6 +27,8 @@ public sealed class GameControlMapTests : GameTest
     [InlineData(new[] { KeyCode.RightShift }, "Boost=1 Run")]
     [InlineData(new[] { KeyCode.C, KeyCode.R, KeyCode.F }, "Crouch Reload GetInCar")]
     [InlineData(new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 }, "Empty Sec Prim")]
+    [InlineData(new[] { KeyCode.L, KeyCode.Q, KeyCode.E }, "CarLights CarLeftIndicator CarRightIndicator")]
+    [InlineData(new[] { KeyCode.X, KeyCode.H, KeyCode.K }, "CarHazard CarHorn CarSiren")]
     public void DesktopKeysDriveTheVirtualControls(KeyCode[] keys, string expected)
     {
         foreach (var key in keys) Input.FeedKey(key, true);

@@ -110,11 +110,49 @@ public sealed class CarPhysicsTouchTests : GameTest
         Assert.Equal(1f, car.gasInput);
     }
 
+    [Theory]
+    [InlineData(null, Vekra_Settings.MobileController.TouchScreen)]
+    [InlineData(0, Vekra_Settings.MobileController.Gyro)]
+    [InlineData(1, Vekra_Settings.MobileController.TouchScreen)]
+    [InlineData(2, Vekra_Settings.MobileController.SteeringWheel)]
+    public void TheSavedControlTypeChoosesTheMode(int? saved, Vekra_Settings.MobileController expected)
+    {
+        if (saved is { } type) ControlsTypeSettings.CurrentControlType = type;
+        var pad = Controls();
+        PlayerCar(Host);
+        Assert.Equal(expected, Vekra_Settings.Instance!.mobileController);
+        Assert.Equal(expected == Vekra_Settings.MobileController.TouchScreen, pad.Left.gameObject.activeSelf && pad.Right.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void InTiltModeTheArrowsHideTheBrakeSitsWhereTheLeftArrowWasAndTheKeysTilt()
+    {
+        ControlsTypeSettings.CurrentControlType = ControlsTypeSettings.ACCELEROMETER;
+        ControlBindings.current = GameControlMap.Create();
+        try
+        {
+            var pad = Controls();
+            pad.Buttons.brakeButton = Button(pad.Buttons.transform, "Brake", new Vector2(-650f, 100f));
+            var car = PlayerCar(Host);
+            Assert.False(pad.Left.gameObject.activeSelf);
+            Assert.Equal(((RectTransform)pad.Left.transform).anchoredPosition, ((RectTransform)pad.Buttons.brakeButton.transform).anchoredPosition);
+            Input.FeedKey(KeyCode.D, true);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(Vekra_Settings.Instance!.gyroSensitivity * Input.acceleration.X, car.steerInput, 3);
+            Assert.True(car.steerInput > 0f);
+            Input.FeedKey(KeyCode.D, false);
+        }
+        finally
+        {
+            ControlBindings.current = null;
+        }
+    }
+
     [Fact]
     public void TheSteeringWheelModeShowsTheWheelAndATurnOfTheFingerSteers()
     {
         var pad = Controls();
-        Vekra_Settings.Instance!.mobileController = Vekra_Settings.MobileController.SteeringWheel;
+        ControlsTypeSettings.CurrentControlType = ControlsTypeSettings.STEERING_WHEEL;
         var wheelImage = UiFactory.Panel(pad.Buttons.transform, "SteeringWheel", Color.white, Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f), new Vector2(200f, 200f));
         var wheel = wheelImage.gameObject.AddComponent<Vekra_UISteeringWheelController>();
         wheelImage.gameObject.SetActive(false);

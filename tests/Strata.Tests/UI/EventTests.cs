@@ -28,6 +28,28 @@ public sealed class EventTests : EngineTest
         Assert.Equal(1, plain.GetPersistentEventCount());
     }
 
+    [Fact]
+    public void ListenersChangedDuringAnInvokeTakeEffectFromTheNextInvoke()
+    {
+        var calls = new List<string>();
+        var typed = new UIEvent<int>();
+        Action<int> late = v => calls.Add($"late {v}");
+        Action<int> once = null!;
+        once = v =>
+        {
+            calls.Add($"once {v}");
+            typed.RemoveListener(once);
+            typed.AddListener(late);
+        };
+        typed.AddListener(once);
+        typed.Invoke(1);
+        typed.Invoke(2);
+        typed.AddPersistentListener(v => calls.Add($"bound {v}"));
+        typed.RemoveListener(late);
+        typed.Invoke(3);
+        Assert.Equal(["once 1", "late 2", "bound 3"], calls);
+    }
+
     private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
         IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

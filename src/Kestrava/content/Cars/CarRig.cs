@@ -47,6 +47,7 @@ public static class CarRig
         var marker = root.AddComponent<CarMapProjectable>();
         var collision = root.AddComponent<kx_VehicleCollision>();
         var cameraConfig = root.AddComponent<Vekra_CameraConfig>();
+        root.AddComponent<Odometer>().manager = manager;
 
         Seats(root.transform, manager, chassis);
         EnterTrigger(root.transform, manager, chassis);

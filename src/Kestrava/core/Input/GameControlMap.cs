@@ -5,7 +5,8 @@ namespace Vexo;
 /// key is bound once, and installed by the desktop program at start-up. On foot: WASD or arrows move, mouse
 /// movement while the cursor is locked looks, left and right button (locked) fire and aim, Space jumps, Shift
 /// runs, C crouches, R reloads, F gets in a car, 1–3 pick hands, pistol, rifle. Driving: W/Up gas, S/Down
-/// brake, A/D or Left/Right steer (and stand in for sideways tilt), Space handbrake, Shift boost.
+/// brake, A/D or Left/Right steer (and stand in for sideways tilt), Space handbrake, Shift boost, L lights, Q and E
+/// the left and right indicators, X the hazard lights, H (held) the horn, K the siren.
 /// </summary>
 public static class GameControlMap
 {
@@ -36,5 +37,11 @@ public static class GameControlMap
         .Button(DesktopFootControls.GetInCarButton, KeyCode.F)
         .Button(DKTInputManager.EmptySlotButton, KeyCode.Alpha1)
         .Button(DKTInputManager.PistolSlotButton, KeyCode.Alpha2)
-        .Button(DKTInputManager.RifleSlotButton, KeyCode.Alpha3);
+        .Button(DKTInputManager.RifleSlotButton, KeyCode.Alpha3)
+        .Button(DesktopDrivingControls.LightsButton, KeyCode.L)
+        .Button(DesktopDrivingControls.LeftIndicatorButton, KeyCode.Q)
+        .Button(DesktopDrivingControls.RightIndicatorButton, KeyCode.E)
+        .Button(DesktopDrivingControls.HazardButton, KeyCode.X)
+        .Button(DesktopDrivingControls.HornButton, KeyCode.H)
+        .Button(DesktopDrivingControls.SirenButton, KeyCode.K);
 }

@@ -41,6 +41,8 @@ public class Vekra_MobileButtons : Behaviour
             return;
         }
         if (brakeButton?.transform is RectTransform brake) brakeButtonStart = brake.anchoredPosition;
+        // No settings screen runs in a match: the saved steering choice is applied here.
+        ControlsTypeSettings.ApplySettings();
     }
 
     protected override void Update()
