@@ -112,7 +112,7 @@ public sealed class CarSignalTests : GameTest
     }
 
     [Fact]
-    public void TheDriversBrakeLightsShowOnTheCopyFromItsBrakeMessage()
+    public void TheDriversOwnBrakeLightsGlowFullyAndTheCopyMatchesFromTheBrakeMessage()
     {
         var (car, copy) = Spawn(CarTemplates.Sedan);
         var controller = car.GetComponent<Vekra_CarControllerV3>()!;
@@ -124,11 +124,19 @@ public sealed class CarSignalTests : GameTest
         controller.brakeInput = 0.1f;
         Assert.True(net.StepUntil(() => copy.GetComponent<NetworkConditionManager>()!.BrakeLight, 60), "no brake message reached the copy");
         net.Step(30);
-        Assert.InRange(Lamp(copy, "BrakeLightL").LightIntencity, 0.99f, 1f);
+        // The driver's own lamp must hold full glow on every frame, not only on the frames its own update runs.
+        for (var frame = 0; frame < 10; frame++)
+        {
+            net.Step(1);
+            Assert.InRange(Lamp(car, "BrakeLightL").LightIntencity, 0.99f, 1f);
+            Assert.InRange(Lamp(copy, "BrakeLightL").LightIntencity, 0.99f, 1f);
+        }
+        Assert.InRange(Glow(Lamp(car, "BrakeLightL")).r, 0.8f, 1f);
         Assert.InRange(Glow(Lamp(copy, "BrakeLightL")).r, 0.8f, 1f);
         controller.brakeInput = 0f;
         Assert.True(net.StepUntil(() => !copy.GetComponent<NetworkConditionManager>()!.BrakeLight, 60));
         net.Step(30);
+        Assert.InRange(Lamp(car, "BrakeLightL").LightIntencity, 0f, 0.01f);
         Assert.InRange(Lamp(copy, "BrakeLightL").LightIntencity, 0f, 0.01f);
     }
 

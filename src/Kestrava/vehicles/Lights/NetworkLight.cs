@@ -24,16 +24,15 @@ public class NetworkLight : Behaviour
 
     protected override void Update()
     {
-        if (light is null) return;
-        if (DrivesLight)
+        // On the driver's own car the light's own update is the only writer; easing toward a stale target
+        // here would pull the lamp dark between its updates.
+        if (light is null || !DrivesLight) return;
+        intencity = light.lightType switch
         {
-            intencity = light.lightType switch
-            {
-                Vekra_LightType.BrakeLight => lightsManager!.BrakeLight ? 1f : 0f,
-                Vekra_LightType.ReverseLight => lightsManager!.BackLight ? 1f : 0f,
-                _ => intencity,
-            };
-        }
+            Vekra_LightType.BrakeLight => lightsManager!.BrakeLight ? 1f : 0f,
+            Vekra_LightType.ReverseLight => lightsManager!.BackLight ? 1f : 0f,
+            _ => intencity,
+        };
         light.LightIntencity = Mathf.Lerp(light.LightIntencity, intencity, MathF.Min(1f, Time.deltaTime * light.Inertia));
         light.Lighting(light.LightIntencity);
     }
