@@ -112,6 +112,22 @@ public sealed class CarSignalTests : GameTest
     }
 
     [Fact]
+    public void TheTemplatesBrakeSourceSquealsOnTheCopyOnlyWhileTheDriverBrakes()
+    {
+        var (car, copy) = Spawn(CarTemplates.Sedan);
+        var squeal = copy.GetComponentsInChildren<NetworkAudioSource>().Single(s => s.Type!.type == NetworkAudioType.Brake).source!;
+        Assert.NotNull(squeal.clip);
+        var controller = car.GetComponent<Vekra_CarControllerV3>()!;
+        controller.engineRunning = true;
+        controller.externalController = true;
+        controller.brakeInput = 0.1f;
+        Assert.True(net.StepUntil(() => squeal.isPlaying, 60), "the copy's brake source did not sound");
+        Assert.False(car.GetComponentsInChildren<AudioSource>().Single(s => s.name == squeal.name).isPlaying);
+        controller.brakeInput = 0f;
+        Assert.True(net.StepUntil(() => !squeal.isPlaying, 60), "the copy's brake source kept sounding");
+    }
+
+    [Fact]
     public void TheDriversOwnBrakeLightsGlowFullyAndTheCopyMatchesFromTheBrakeMessage()
     {
         var (car, copy) = Spawn(CarTemplates.Sedan);

@@ -20,6 +20,7 @@ public static class CarRig
     private static AudioClip? engineClip;
     private static AudioClip? hornClip;
     private static AudioClip? crashClip;
+    private static AudioClip? squealClip;
 
     /// <summary>The car's root; built, not yet woken, when it comes from a template.</summary>
     public static GameObject Build(CarLook look)
@@ -109,8 +110,8 @@ public static class CarRig
     }
 
     /// <summary>
-    /// The engine sources marked for the network (the chassis's own when it brings them) and the horn with its source. They
-    /// are marked in this child order on every client, which fixes the order of the streamed sound parts.
+    /// The engine sources marked for the network (the chassis's own when it brings them), the horn with its source and the
+    /// brake squeal. They are marked in this child order on every client, which fixes the order of the streamed sound parts.
     /// </summary>
     private static Horn Sounds(Transform root, Vekra_CarControllerV3 controller)
     {
@@ -121,6 +122,8 @@ public static class CarRig
         Mark(controller.engineSoundIdle, NetworkAudioType.EngineIdle);
         var horn = Source("Horn", root, hornClip ??= GameSounds.Horn("CarHorn"), loop: true);
         Mark(horn, NetworkAudioType.Horn);
+        // Only copies sound it, from the driver's brake message.
+        Mark(Source("BrakeSound", root, squealClip ??= GameSounds.BrakeSqueal("CarBrakeSqueal"), loop: true), NetworkAudioType.Brake);
         return horn.gameObject.AddComponent<Horn>();
     }
 

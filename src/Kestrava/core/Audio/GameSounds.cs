@@ -63,6 +63,14 @@ public static class GameSounds
         AudioSynth.Render(name, 0.6f, t => 0.3f * AudioSynth.Envelope(t, 0.6f, 0.01f, 0.05f)
             * (AudioSynth.Oscillator(AudioWaveform.Square, 405f * t) * 0.5f + AudioSynth.Oscillator(AudioWaveform.Saw, 510f * t) * 0.5f));
 
+    /// <summary>A looping brake squeal: a thin high whine with a slight waver, whole periods so it loops cleanly.</summary>
+    public static AudioClip BrakeSqueal(string name = "BrakeSqueal") =>
+        AudioSynth.Render(name, 0.5f, t =>
+        {
+            var phase = 2400f * t - 60f / (2f * MathF.PI * 8f) * MathF.Cos(2f * MathF.PI * 8f * t);
+            return 0.18f * MathF.Sin(2f * MathF.PI * phase) + 0.06f * MathF.Sin(2f * MathF.PI * 1.5f * phase);
+        });
+
     /// <summary>A looping police siren rising and falling over two seconds.</summary>
     public static AudioClip Siren(string name = "Siren")
     {
