@@ -133,6 +133,26 @@ public sealed class BotDamageTests : GameTest
         Assert.True(street.Net.StepUntil(() => Health(bot).IsDead), "the car did not kill the bot");
     }
 
+    [Fact]
+    public void AClientThatNeitherDrivesTheCarNorRunsTheBotLeavesTheKillToThoseWhoMaySendIt()
+    {
+        var driver = street.Owner.Instantiate(PersonTemplate.Name, new Vector3(-7f, BotFixture.Kerb + 0.1f, 12f), Quaternion.Identity)!
+            .GetComponent<HumanPlayer>()!;
+        street.Net.Step(10);
+        var car = new GameObject("Car").AddComponent<TestCar>();
+        car.Player = driver;
+        car.SqrSpeed = 26f;
+
+        copy.GetComponentInChildren<BotDamageTrigger>()!.OnTrigger(car);
+        street.Net.Step(20);
+
+        Assert.False(Health(bot).IsDead);
+        Assert.DoesNotContain(Logs, w => w.Contains("Dropped a damage message"));
+
+        bot.GetComponentInChildren<BotDamageTrigger>()!.OnTrigger(car);
+        Assert.True(street.Net.StepUntil(() => Health(copy).IsDead), "the driver's own client did not kill the bot");
+    }
+
     [Theory]
     [InlineData(50, "master")]
     [InlineData(-50, "nobody")]

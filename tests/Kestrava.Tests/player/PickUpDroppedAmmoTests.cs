@@ -83,16 +83,31 @@ public sealed class PickUpDroppedAmmoTests : GameTest
     [Fact]
     public void TwoPlayersTakingItAtOnceBothGetTheirTakeAndTheMasterRemovesItOnceQuietly()
     {
+        PersonTemplate.Register();
+        var anns = Person(ann, new Vector3(3f, 0.1f, 0f));
+        var bobs = Person(bob, new Vector3(-3f, 0.1f, 0f));
         var dropped = Drop();
         var copy = DroppedOn(bob).Single();
+        var before = GameData.PistolAmmo;
 
-        dropped.SuccessReaction();
-        copy.SuccessReaction();
+        // Each player's own person walks into his copy of the pickup in the same frame.
+        anns.PickUp(dropped.type, dropped.amount, taken => { if (taken) dropped.SuccessReaction(); });
+        bobs.PickUp(copy.type, copy.amount, taken => { if (taken) copy.SuccessReaction(); });
         // The master's own timer running out in the same frame asks once more.
         dropped.Destroy();
 
+        Assert.Equal(before + dropped.amount + copy.amount, GameData.PistolAmmo);
         Assert.True(net.StepUntil(() => DroppedOn(ann, includeInactive: true).Length == 0 && DroppedOn(bob, includeInactive: true).Length == 0), "the pickup was not removed");
         net.Step(10);
+        Assert.DoesNotContain(Logs, line => line.Contains("rror", StringComparison.Ordinal));
+    }
+
+    private PlayerPickUpManager Person(NetrionClient client, Vector3 at)
+    {
+        NetrionNetwork.Bind(client);
+        var body = client.Instantiate(PersonTemplate.Name, at, Quaternion.Identity)!;
+        NetrionNetwork.Bind(ann);
+        return body.GetComponent<PlayerPickUpManager>()!;
     }
 
     [Fact]

@@ -1,8 +1,11 @@
+using Netrion;
+
 namespace Vexo;
 
 /// <summary>
-/// A bot's car-hit trigger. Every client that sees the contact sends the kill in the driver's name; the first
-/// one that counts kills the bot and the rest find it dead.
+/// A bot's car-hit trigger. Every client that sees the contact and may speak for it sends the kill: the driver's
+/// own client, whoever runs the bot, or anyone for a car nobody drives. The first one that counts kills the bot
+/// and the rest find it dead.
 /// </summary>
 public class BotDamageTrigger : DamageTrigger
 {
@@ -17,6 +20,12 @@ public class BotDamageTrigger : DamageTrigger
     public override void OnTrigger(IVehicleContact vehicle)
     {
         if (player?.damage is not { } damage || !CheckSpeed(vehicle)) return;
-        damage.DoDamage(KillDamage, DamageType.Car, GetCarOwnerID(vehicle));
+        var driver = GetCarOwnerID(vehicle);
+        if (!MaySendFor(damage.view, driver)) return;
+        damage.DoDamage(KillDamage, DamageType.Car, driver);
     }
+
+    // The bot's health drops a kill sent in somebody else's name unless it comes from the bot's runner.
+    private static bool MaySendFor(NetrionView? view, int driver) =>
+        driver == -1 || view is null || view.IsMine || view.Client?.LocalPlayer?.ActorNumber == driver;
 }
