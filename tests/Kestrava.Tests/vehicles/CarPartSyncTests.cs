@@ -7,35 +7,15 @@ using Wayfold;
 namespace Kestrava.Tests;
 
 /// <summary>A car's doors, hood, trunk and windows opening and closing on the driver's client and on every other one, newcomers included.</summary>
-public sealed class CarPartSyncTests : GameTest
+public sealed class CarPartSyncTests : TwoClientCarTest
 {
-    private readonly MatchNet net;
-    private readonly NetrionClient owner;
-    private readonly NetrionClient watcher;
     private readonly GameObject car;
     private readonly GameObject copy;
 
     public CarPartSyncTests()
     {
-        CityLayers.Register();
-        CarTemplates.Register();
-        new GameObject("Ground") { layer = CityLayers.Ground }.AddComponent<PlaneCollider>();
-        net = new MatchNet(Host);
-        owner = net.CreateRoom("ann");
-        watcher = net.JoinRoom("bob");
-        NetrionNetwork.Bind(owner);
-        (car, copy) = Spawn(owner, watcher);
+        (car, copy) = Spawn(CarTemplates.Sedan);
     }
-
-    private (GameObject Car, GameObject Copy) Spawn(NetrionClient by, NetrionClient other)
-    {
-        var made = by.InstantiateRoomObject(CarTemplates.Sedan, Vector3.Zero, Quaternion.Identity)!;
-        var id = made.GetComponent<NetrionView>()!.ViewId;
-        Assert.True(net.StepUntil(() => other.FindView(id) is not null), "the copy was not created");
-        return (made, other.FindView(id)!.gameObject);
-    }
-
-    private void Seconds(float seconds) => net.Step((int)MathF.Ceiling(seconds / HeadlessHost.FrameTime));
 
     private static CarBehaviour Parts(GameObject of) => of.GetComponent<CarBehaviour>()!;
 

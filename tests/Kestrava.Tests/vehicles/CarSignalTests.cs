@@ -7,32 +7,8 @@ using Wayfold;
 namespace Kestrava.Tests;
 
 /// <summary>A car's lights, indicators, hazards, horn, light bar and brake lights as the driver sets them and as every other client shows them.</summary>
-public sealed class CarSignalTests : GameTest
+public sealed class CarSignalTests : TwoClientCarTest
 {
-    private readonly MatchNet net;
-    private readonly NetrionClient owner;
-    private readonly NetrionClient watcher;
-
-    public CarSignalTests()
-    {
-        CityLayers.Register();
-        CarTemplates.Register();
-        new GameObject("Ground") { layer = CityLayers.Ground }.AddComponent<PlaneCollider>();
-        net = new MatchNet(Host);
-        owner = net.CreateRoom("ann");
-        watcher = net.JoinRoom("bob");
-        NetrionNetwork.Bind(owner);
-    }
-
-    private (GameObject Car, GameObject Copy) Spawn(string template)
-    {
-        var car = owner.InstantiateRoomObject(template, Vector3.Zero, Quaternion.Identity)!;
-        var id = car.GetComponent<NetrionView>()!.ViewId;
-        Assert.True(net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
-        return (car, watcher.FindView(id)!.gameObject);
-    }
-
-    private void Seconds(float seconds) => net.Step((int)MathF.Ceiling(seconds / HeadlessHost.FrameTime));
 
     private static void Signal(GameObject car, string message, bool enabled) =>
         car.GetComponent<NetrionView>()!.RPC(message, RpcTarget.Others, enabled);

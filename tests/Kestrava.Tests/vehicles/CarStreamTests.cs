@@ -8,31 +8,9 @@ using Dusktown = Vexo.Dusktown;
 namespace Kestrava.Tests;
 
 /// <summary>The car stream carried to a remote copy one tick at a time, the copy's observed parts, and its smoothing.</summary>
-public sealed class CarStreamTests : GameTest
+public sealed class CarStreamTests : TwoClientCarTest
 {
     private const string OrderTemplate = "TestCar_Order";
-    private readonly MatchNet net;
-    private readonly NetrionClient owner;
-    private readonly NetrionClient watcher;
-
-    public CarStreamTests()
-    {
-        CityLayers.Register();
-        CarTemplates.Register();
-        new GameObject("Ground") { layer = CityLayers.Ground }.AddComponent<PlaneCollider>();
-        net = new MatchNet(Host);
-        owner = net.CreateRoom("ann");
-        watcher = net.JoinRoom("bob");
-        NetrionNetwork.Bind(owner);
-    }
-
-    private (GameObject Car, GameObject Copy) Spawn(string template, Vector3 position = default)
-    {
-        var car = owner.InstantiateRoomObject(template, position, Quaternion.Identity)!;
-        var id = car.GetComponent<NetrionView>()!.ViewId;
-        Assert.True(net.StepUntil(() => watcher.FindView(id) is not null), "the copy was not created");
-        return (car, watcher.FindView(id)!.gameObject);
-    }
 
     private void Tick(GameObject car, GameObject copy) =>
         Assert.True(StreamRoundTrip.Copy(owner, car.GetComponent<NetrionView>()!, watcher, copy.GetComponent<NetrionView>()!));
