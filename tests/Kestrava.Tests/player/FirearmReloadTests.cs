@@ -47,13 +47,7 @@ public sealed class FirearmReloadTests : GameTest
     [Fact]
     public void AProceduralReloadInsertsRoundByRoundSavingTheReserveAtEveryStep()
     {
-        GameData.RifleAmmo = 10;
-        var shotgun = FirearmRig.Rifle(FireMode.Semi);
-        shotgun.reloadMode = ReloadMode.Procedural;
-        shotgun.bulletsPerMag = 6;
-        (shotgun.reloadProceduralInsertTimeOne, shotgun.reloadProceduralInsertTimeTwo) = (0.1f, 0.1f);
-        var rig = new FirearmRig(shotgun);
-        rig.Data.bulletsLeft = 2;
+        var rig = ProceduralShotgunWithTwoOfSix();
         var savedReserves = new List<int>();
         PressReload(rig);
         while (rig.Data.reloadInProgress)
@@ -70,13 +64,7 @@ public sealed class FirearmReloadTests : GameTest
     [Fact]
     public void FireDuringAProceduralInsertEndsTheReloadAfterThatInsert()
     {
-        GameData.RifleAmmo = 10;
-        var shotgun = FirearmRig.Rifle(FireMode.Semi);
-        shotgun.reloadMode = ReloadMode.Procedural;
-        shotgun.bulletsPerMag = 6;
-        (shotgun.reloadProceduralInsertTimeOne, shotgun.reloadProceduralInsertTimeTwo) = (0.1f, 0.1f);
-        var rig = new FirearmRig(shotgun);
-        rig.Data.bulletsLeft = 2;
+        var rig = ProceduralShotgunWithTwoOfSix();
         PressReload(rig);
         Assert.True(Host.StepUntil(() => rig.Weapon.Sent.Count(s => (int)s.Arguments[0]! == 2) == 2, 120));
         rig.Fire = true;
@@ -216,6 +204,19 @@ public sealed class FirearmReloadTests : GameTest
         var rig = new FirearmRig(FirearmRig.Rifle(FireMode.Semi));
         Host.Step();
         Assert.Equal(("30", "1234"), (hud.currentBullets.text, hud.reloadBullets.text));
+    }
+
+    // A round-by-round weapon: 2 of 6 rounds loaded, 10 in the reserve, 0.1 s per insert step.
+    private static FirearmRig ProceduralShotgunWithTwoOfSix()
+    {
+        GameData.RifleAmmo = 10;
+        var shotgun = FirearmRig.Rifle(FireMode.Semi);
+        shotgun.reloadMode = ReloadMode.Procedural;
+        shotgun.bulletsPerMag = 6;
+        (shotgun.reloadProceduralInsertTimeOne, shotgun.reloadProceduralInsertTimeTwo) = (0.1f, 0.1f);
+        var rig = new FirearmRig(shotgun);
+        rig.Data.bulletsLeft = 2;
+        return rig;
     }
 
     private void PressReload(FirearmRig rig)
