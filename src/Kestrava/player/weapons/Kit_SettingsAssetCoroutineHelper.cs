@@ -72,27 +72,29 @@ public partial class Kit_SettingsAssetCoroutineHelper : Behaviour
     }
 
     /// <summary>Another player's burst as seen here: burstLength shots' sound, animation and flash.</summary>
-    public IEnumerator WeaponBurstFireOthers(Kit_ModernWeaponScript values, WeaponControllerOthersRuntimeData data, Kit_PlayerBehaviour pb, int burstLength)
-    {
-        var fired = 0;
-        while (pb.IsAlive() && values is not null && data is not null && fired < burstLength)
+    public IEnumerator WeaponBurstFireOthers(Kit_ModernWeaponScript values, WeaponControllerOthersRuntimeData data, Kit_PlayerBehaviour pb, int burstLength) =>
+        BurstOthers(values, pb, burstLength, data is null ? null : () =>
         {
-            fired++;
             data.lastFire = Time.time;
-            values.PresentShotOthers(pb, data.tpWeaponRenderer);
-            yield return new WaitForSeconds(values.burstTimeBetweenShots);
-        }
-    }
+            return data.tpWeaponRenderer;
+        });
 
     /// <summary>As the other form, on the local player's own record.</summary>
-    public IEnumerator WeaponBurstFireOthers(Kit_ModernWeaponScript values, WeaponControllerRuntimeData data, Kit_PlayerBehaviour pb, int burstLength)
+    public IEnumerator WeaponBurstFireOthers(Kit_ModernWeaponScript values, WeaponControllerRuntimeData data, Kit_PlayerBehaviour pb, int burstLength) =>
+        BurstOthers(values, pb, burstLength, data is null ? null : () =>
+        {
+            data.lastFire = Time.time;
+            return data.tpWeaponRenderer;
+        });
+
+    // The two records share no base; each form stamps its own record's fire time and hands over its body-held renderer.
+    private static IEnumerator BurstOthers(Kit_ModernWeaponScript values, Kit_PlayerBehaviour pb, int burstLength, Func<Kit_ThirdPersonWeaponRenderer?>? fireOne)
     {
         var fired = 0;
-        while (pb.IsAlive() && values is not null && data is not null && fired < burstLength)
+        while (pb.IsAlive() && values is not null && fireOne is not null && fired < burstLength)
         {
             fired++;
-            data.lastFire = Time.time;
-            values.PresentShotOthers(pb, data.tpWeaponRenderer);
+            values.PresentShotOthers(pb, fireOne());
             yield return new WaitForSeconds(values.burstTimeBetweenShots);
         }
     }
