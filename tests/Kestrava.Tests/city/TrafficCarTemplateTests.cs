@@ -16,6 +16,13 @@ public sealed class TrafficCarTemplateTests : GameTest
         TrafficCarTemplates.Register(DriverTemplate, "NoSuchTemplate");
     }
 
+    // The catalogues read here resolve their templates once; later tests load them afresh.
+    public override void Dispose()
+    {
+        Resources.Clear();
+        base.Dispose();
+    }
+
     [Fact]
     public void TheTrafficCatalogueNamesEveryTrafficCarAndNoShowroomCar()
     {

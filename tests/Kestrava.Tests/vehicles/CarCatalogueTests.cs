@@ -7,7 +7,12 @@ namespace Kestrava.Tests;
 /// <summary>The car catalogue: unlock flags under their hashed keys, lookups by id and tier weight, and creating cars from an entry.</summary>
 public sealed class CarCatalogueTests : GameTest
 {
-    public CarCatalogueTests() => GameData.Init();
+    // A catalogue another test loaded before the car templates were registered holds no car models.
+    public CarCatalogueTests()
+    {
+        Resources.Clear();
+        GameData.Init();
+    }
 
     public override void Dispose()
     {
