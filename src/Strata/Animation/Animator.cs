@@ -569,13 +569,13 @@ public sealed class Animator : Behaviour
         lookAtWeight = 0f;
         Array.Clear(ikPositionWeights);
         Array.Clear(ikRotationWeights);
-        var behavioursHere = gameObject.GetComponents<Behaviour>();
+        using var componentsHere = new PooledCopy<Component>(gameObject.Components);
         for (var i = 0; i < layers.Length; i++)
         {
             if (!layers[i].Layer.iKPass) continue;
-            foreach (var target in behavioursHere)
+            foreach (var component in componentsHere)
             {
-                if (!target.isActiveAndEnabled || !OverridesIk.GetOrAdd(target.GetType(), HasIkOverride)) continue;
+                if (component is not Behaviour { isDestroyed: false } target || !target.isActiveAndEnabled || !OverridesIk.GetOrAdd(target.GetType(), HasIkOverride)) continue;
                 try
                 {
                     target.OnAnimatorIK(i);

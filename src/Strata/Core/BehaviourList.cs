@@ -54,12 +54,14 @@ internal sealed class BehaviourList(Func<Behaviour, bool> wants, Action<Behaviou
     {
         if (!needsCompaction) return;
         needsCompaction = false;
-        items.RemoveAll(b =>
+        var kept = 0;
+        for (var i = 0; i < items.Count; i++)
         {
-            if (b.registered) return false;
-            setListed(b, false);
-            return true;
-        });
+            var b = items[i];
+            if (b.registered) items[kept++] = b;
+            else setListed(b, false);
+        }
+        items.RemoveRange(kept, items.Count - kept);
     }
 
     private interface IPhaseCall

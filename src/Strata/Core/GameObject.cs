@@ -195,7 +195,8 @@ public sealed partial class GameObject : Object
     /// <summary>Calls the operation of that name on every component of this object that has one; others are skipped.</summary>
     public void SendMessage(string methodName, object? argument = null)
     {
-        foreach (var component in Components.ToArray())
+        using var components = new PooledCopy<Component>(Components);
+        foreach (var component in components)
         {
             if (!component.isDestroyed) MessageDispatch.Send(component, methodName, argument);
         }
@@ -205,7 +206,8 @@ public sealed partial class GameObject : Object
     public void BroadcastMessage(string methodName, object? argument = null)
     {
         SendMessage(methodName, argument);
-        foreach (var child in transformComponent.Children.ToArray()) child.gameObject.BroadcastMessage(methodName, argument);
+        using var children = new PooledCopy<Transform>(transformComponent.Children);
+        foreach (var child in children) child.gameObject.BroadcastMessage(methodName, argument);
     }
 
     /// <summary>The first active object of a loaded scene with that name, or null.</summary>

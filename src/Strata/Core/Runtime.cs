@@ -204,17 +204,16 @@ public static class Runtime
     {
         if (!go.activeInHierarchy) return;
         WakeObject(go);
-        foreach (var child in go.transform.Children.ToArray()) ActivateTree(child.gameObject);
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        foreach (var child in children) ActivateTree(child.gameObject);
     }
 
     internal static void DeactivateTree(GameObject go)
     {
-        foreach (var component in go.Components.ToArray())
-        {
-            if (component is Behaviour b) DisableBehaviour(b);
-        }
+        DisableBehaviours(go);
         Coroutines.StopAllOnObject(go);
-        foreach (var child in go.transform.Children.ToArray())
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        foreach (var child in children)
         {
             if (child.gameObject.activeSelf) DeactivateTree(child.gameObject);
         }
@@ -337,7 +336,8 @@ public static class Runtime
     private static void WakeObject(GameObject go)
     {
         if (go.isDestroyed || !go.activeInHierarchy) return;
-        foreach (var component in go.Components.ToArray())
+        using var components = new PooledCopy<Component>(go.Components);
+        foreach (var component in components)
         {
             if (component is Behaviour b) WakeBehaviour(b);
         }
@@ -396,19 +396,30 @@ public static class Runtime
 
     private static void DisableTree(GameObject go)
     {
-        foreach (var component in go.Components.ToArray())
+        DisableBehaviours(go);
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        foreach (var child in children) DisableTree(child.gameObject);
+    }
+
+    private static void DisableBehaviours(GameObject go)
+    {
+        using var components = new PooledCopy<Component>(go.Components);
+        foreach (var component in components)
         {
             if (component is Behaviour b) DisableBehaviour(b);
         }
-        foreach (var child in go.transform.Children.ToArray()) DisableTree(child.gameObject);
     }
 
     private static void DestroyTree(GameObject go)
     {
-        foreach (var component in go.Components.ToArray()) DestroyComponent(component);
+        using (var components = new PooledCopy<Component>(go.Components))
+        {
+            foreach (var component in components) DestroyComponent(component);
+        }
         go.isDestroyed = true;
         destroyedSinceCompaction++;
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        foreach (var child in children) DestroyTree(child.gameObject);
     }
 
     private static void DestroyComponent(Component component)

@@ -48,32 +48,41 @@ internal static class Coroutines
     public static void Stop(Behaviour host, IEnumerator? routine)
     {
         if (routine is null) return;
-        foreach (var c in Active.ToArray())
+        // By index over the count at the start: finishing only adds (waiters started anew), never removes.
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = Active[i];
             if (!c.IsDone && ReferenceEquals(c.Host, host) && ReferenceEquals(c.Routine, routine)) Finish(c);
         }
     }
 
     public static void StopByName(Behaviour host, string methodName)
     {
-        foreach (var c in Active.ToArray())
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = Active[i];
             if (!c.IsDone && ReferenceEquals(c.Host, host) && c.MethodName == methodName) Finish(c);
         }
     }
 
     public static void StopAll(Behaviour host)
     {
-        foreach (var c in Active.ToArray())
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = Active[i];
             if (!c.IsDone && ReferenceEquals(c.Host, host)) Finish(c);
         }
     }
 
     public static void StopAllOnObject(GameObject go)
     {
-        foreach (var c in Active.ToArray())
+        var count = Active.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = Active[i];
             if (!c.IsDone && !c.Host.isDestroyed && ReferenceEquals(c.Host.gameObject, go)) Finish(c);
         }
     }

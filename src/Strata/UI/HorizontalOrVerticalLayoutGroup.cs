@@ -23,6 +23,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Whether children share spare height.</summary>
     public bool childForceExpandHeight { get; set; } = true;
 
+    // Kept between layouts, so laying out allocates nothing.
+    private float[] sizes = [];
+    private float[] slots = [];
+    private float[] flexible = [];
+    private float[] mins = [];
+
     /// <summary>The axis children follow one another on: 0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }
 
@@ -52,37 +58,64 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var children = Children;
         var pad = axis == 0 ? padding.horizontal : padding.vertical;
         if (children.Count == 0) return pad;
-        if (axis == MainAxis) return pad + children.Sum(c => size(c, axis)) + spacing * (children.Count - 1);
-        return pad + children.Max(c => size(c, axis));
+        // Sums run in double, as the sequence sums they replaced did, so layouts come out to the same bits.
+        var total = 0.0;
+        var largest = float.MinValue;
+        foreach (var child in children)
+        {
+            var childSize = size(child, axis);
+            total += childSize;
+            largest = MathF.Max(largest, childSize);
+        }
+        return axis == MainAxis ? pad + (float)total + spacing * (children.Count - 1) : pad + largest;
     }
 
     private void LayAlong(IReadOnlyList<RectTransform> children)
     {
         var axis = MainAxis;
-        var room = InnerSize(axis) - spacing * (children.Count - 1);
+        var count = children.Count;
+        var room = InnerSize(axis) - spacing * (count - 1);
         var control = Controls(axis);
-        var sizes = children.Select(c => control ? LayoutUtility.GetPreferredSize(c, axis) : CurrentSize(c, axis)).ToArray();
-        var flexible = children.Select(c => Expands(axis) ? MathF.Max(1f, LayoutUtility.GetFlexibleSize(c, axis)) : LayoutUtility.GetFlexibleSize(c, axis)).ToArray();
-        var total = sizes.Sum();
-        var slots = (float[])sizes.Clone();
+        if (sizes.Length < count)
+        {
+            sizes = new float[count];
+            slots = new float[count];
+            flexible = new float[count];
+            mins = new float[count];
+        }
+        double sizesSum = 0.0, flexibleSum = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var child = children[i];
+            sizes[i] = slots[i] = control ? LayoutUtility.GetPreferredSize(child, axis) : CurrentSize(child, axis);
+            flexible[i] = Expands(axis) ? MathF.Max(1f, LayoutUtility.GetFlexibleSize(child, axis)) : LayoutUtility.GetFlexibleSize(child, axis);
+            sizesSum += sizes[i];
+            flexibleSum += flexible[i];
+        }
+        var total = (float)sizesSum;
+        var flexibleTotal = (float)flexibleSum;
         if (control && total > room)
         {
-            var mins = children.Select(c => LayoutUtility.GetMinSize(c, axis)).ToArray();
-            var t = total - mins.Sum() > 0f ? Mathf.Clamp01((room - mins.Sum()) / (total - mins.Sum())) : 0f;
-            for (var i = 0; i < sizes.Length; i++) sizes[i] = slots[i] = Mathf.Lerp(mins[i], sizes[i], t);
+            var minSum = 0.0;
+            for (var i = 0; i < count; i++) minSum += mins[i] = LayoutUtility.GetMinSize(children[i], axis);
+            var minTotal = (float)minSum;
+            var t = total - minTotal > 0f ? Mathf.Clamp01((room - minTotal) / (total - minTotal)) : 0f;
+            for (var i = 0; i < count; i++) sizes[i] = slots[i] = Mathf.Lerp(mins[i], sizes[i], t);
         }
-        else if (total < room && flexible.Sum() > 0f)
+        else if (total < room && flexibleTotal > 0f)
         {
-            var share = (room - total) / flexible.Sum();
-            for (var i = 0; i < sizes.Length; i++)
+            var share = (room - total) / flexibleTotal;
+            for (var i = 0; i < count; i++)
             {
                 slots[i] = sizes[i] + share * flexible[i];
                 if (control) sizes[i] = slots[i];
             }
         }
-        var used = slots.Sum();
+        var usedSum = 0.0;
+        for (var i = 0; i < count; i++) usedSum += slots[i];
+        var used = (float)usedSum;
         var position = Start(axis) + MathF.Max(0f, room - used) * AlignmentOnAxis(axis);
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var inSlot = (slots[i] - sizes[i]) * AlignmentOnAxis(axis);
             SetChildAlongAxis(children[i], axis, position + inSlot, sizes[i]);

@@ -17,12 +17,14 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>The rectangle laid out.</summary>
     public RectTransform rectTransform => (RectTransform)transform;
 
-    /// <summary>The children laid out, in sibling order.</summary>
+    private readonly List<RectTransform> children = new();
+
+    /// <summary>The children laid out, in sibling order; one list of the group's, filled afresh on every read.</summary>
     public IReadOnlyList<RectTransform> Children
     {
         get
         {
-            var children = new List<RectTransform>();
+            children.Clear();
             for (var i = 0; i < transform.childCount; i++)
             {
                 if (transform.GetChild(i) is RectTransform child && LayoutUtility.TakesPart(child)) children.Add(child);
