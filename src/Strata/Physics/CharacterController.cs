@@ -302,6 +302,8 @@ public sealed class CharacterController : Collider
         hits.Add(new PendingHit { Collider = other, Point = point, Normal = normal });
     }
 
+    private ControllerColliderHit? reportedHit;
+
     private void RaiseHits(List<PendingHit> hits, Vector3 motion)
     {
         if (hits.Count == 0) return;
@@ -319,7 +321,9 @@ public sealed class CharacterController : Collider
                 if (!b.registered || !Object.IsAlive(h.Collider)) continue;
                 try
                 {
-                    b.OnControllerColliderHit(new ControllerColliderHit(this, h.Collider, h.Point, h.Normal, direction, length));
+                    reportedHit ??= new ControllerColliderHit(this);
+                    reportedHit.Set(h.Collider, h.Point, h.Normal, direction, length);
+                    b.OnControllerColliderHit(reportedHit);
                 }
                 catch (Exception e)
                 {

@@ -63,7 +63,7 @@ internal sealed class StaticGrid(bool forMovers = false)
                 var key = Key(x, z);
                 if (!cells.TryGetValue(key, out var list))
                 {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>();
+                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(8);
                     cells[key] = list;
                 }
                 list.Add(c);

@@ -39,8 +39,8 @@ public sealed class EventSystem : Behaviour
         if (ReferenceEquals(currentSelectedGameObject, selected)) return;
         var previous = currentSelectedGameObject;
         currentSelectedGameObject = selected;
-        ExecuteEvents.Execute<IDeselectHandler>(previous, h => h.OnDeselect(eventData));
-        ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(eventData));
+        ExecuteEvents.Execute<IDeselectHandler, PointerEventData?>(previous, eventData, static (h, d) => h.OnDeselect(d));
+        ExecuteEvents.Execute<ISelectHandler, PointerEventData?>(selected, eventData, static (h, d) => h.OnSelect(d));
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public sealed class EventSystem : Behaviour
         var hits = Raycast(position);
         if (hits.Count == 0) return;
         var data = new PointerEventData { pointerId = -1, position = position, scrollDelta = delta, currentRaycast = hits[0].Target, enterEventCamera = hits[0].Camera };
-        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hits[0].Target, h => h.OnScroll(data));
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(hits[0].Target, data, static (h, d) => h.OnScroll(d));
     }
 
     /// <inheritdoc />
@@ -178,13 +178,13 @@ public sealed class EventSystem : Behaviour
         for (var t = previous?.transform; t is not null && previous!.IsAlive(); t = t.parent)
         {
             if (target is not null && target.transform.IsChildOf(t)) break;
-            ExecuteEvents.Execute<IPointerExitHandler>(t.gameObject, h => h.OnPointerExit(data));
+            ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(t.gameObject, data, static (h, d) => h.OnPointerExit(d));
         }
         data.pointerEnter = target;
         for (var t = target?.transform; t is not null; t = t.parent)
         {
             if (previous is not null && previous.IsAlive() && previous.transform.IsChildOf(t)) break;
-            ExecuteEvents.Execute<IPointerEnterHandler>(t.gameObject, h => h.OnPointerEnter(data));
+            ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(t.gameObject, data, static (h, d) => h.OnPointerEnter(d));
         }
     }
 
@@ -198,7 +198,7 @@ public sealed class EventSystem : Behaviour
         data.eligibleForClick = true;
         data.dragging = false;
         data.useDragThreshold = true;
-        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data));
+        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.pointerPress = pressed ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
     }
@@ -210,20 +210,20 @@ public sealed class EventSystem : Behaviour
         {
             data.dragging = true;
             data.eligibleForClick = false;
-            ExecuteEvents.Execute<IBeginDragHandler>(data.pointerDrag, h => h.OnBeginDrag(data));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnBeginDrag(d));
         }
-        if (data.dragging && data.delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler>(data.pointerDrag, h => h.OnDrag(data));
+        if (data.dragging && data.delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     private static void Release(PointerEventData data)
     {
-        ExecuteEvents.Execute<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
+        ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.pointerPress, data, static (h, d) => h.OnPointerUp(d));
         var clickTarget = ExecuteEvents.GetEventHandler<IPointerClickHandler>(data.currentRaycast);
         if (data.eligibleForClick && clickTarget is not null && ReferenceEquals(clickTarget, data.pointerPress))
         {
-            ExecuteEvents.Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+            ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
         }
-        if (data.dragging) ExecuteEvents.Execute<IEndDragHandler>(data.pointerDrag, h => h.OnEndDrag(data));
+        if (data.dragging) ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnEndDrag(d));
         data.pointerPress = null;
         data.rawPointerPress = null;
         data.pointerDrag = null;

@@ -13,40 +13,44 @@ public static class ExecuteEvents
         return null;
     }
 
-    /// <summary>Calls the handler on every active component of go implementing T; true when there was one.</summary>
-    public static bool Execute<T>(GameObject? go, Action<T> call) where T : class
+    /// <summary>
+    /// Calls the handler with the event's data on every active component of go implementing T; true when there was
+    /// one. The data travels beside the call so a static call allocates nothing.
+    /// </summary>
+    public static bool Execute<T, TData>(GameObject? go, TData data, Action<T, TData> call) where T : class
     {
         if (go is null || !go.IsAlive()) return false;
         var any = false;
-        foreach (var handler in go.GetComponents<T>())
+        using var components = new PooledCopy<Component>(go.Components);
+        foreach (var component in components)
         {
-            if (handler is Behaviour { isActiveAndEnabled: false }) continue;
+            if (component.isDestroyed || component is not T handler || component is Behaviour { isActiveAndEnabled: false }) continue;
             any = true;
             try
             {
-                call(handler);
+                call(handler, data);
             }
             catch (Exception e)
             {
-                Runtime.Report(e, handler as Component, typeof(T).Name);
+                Runtime.Report(e, component, typeof(T).Name);
             }
         }
         return any;
     }
 
     /// <summary>Calls the handler on the nearest object at or above go that has one; returns that object.</summary>
-    public static GameObject? ExecuteHierarchy<T>(GameObject? go, Action<T> call) where T : class
+    public static GameObject? ExecuteHierarchy<T, TData>(GameObject? go, TData data, Action<T, TData> call) where T : class
     {
         var target = GetEventHandler<T>(go);
-        Execute(target, call);
+        Execute(target, data, call);
         return target;
     }
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
-        foreach (var handler in go.GetComponents<T>())
+        foreach (var component in go.Components)
         {
-            if (handler is not Behaviour { isActiveAndEnabled: false }) return true;
+            if (!component.isDestroyed && component is T && component is not Behaviour { isActiveAndEnabled: false }) return true;
         }
         return false;
     }

@@ -61,9 +61,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         // Sums run in double, as the sequence sums they replaced did, so layouts come out to the same bits.
         var total = 0.0;
         var largest = float.MinValue;
-        foreach (var child in children)
+        // By index: a foreach over the read-only list interface would box its enumerator.
+        for (var i = 0; i < children.Count; i++)
         {
-            var childSize = size(child, axis);
+            var childSize = size(children[i], axis);
             total += childSize;
             largest = MathF.Max(largest, childSize);
         }
@@ -127,8 +128,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         var axis = 1 - MainAxis;
         var room = InnerSize(axis);
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var size = Controls(axis)
                 ? Expands(axis) ? MathF.Max(room, LayoutUtility.GetMinSize(child, axis)) : MathF.Min(LayoutUtility.GetPreferredSize(child, axis), room)
                 : CurrentSize(child, axis);
