@@ -67,7 +67,8 @@ internal static class CityViewBench
         public static readonly CityView[] Views = [CityView.Empty, CityView.Street, CityView.Overview];
 
         private readonly Stopwatch clock = new();
-        private readonly List<double>[] frameTimes = Views.Select(_ => new List<double>()).ToArray();
+        // Sized up front: the bench's own bookkeeping must not count as the frame's allocations.
+        private readonly List<double>[] frameTimes = Views.Select(_ => new List<double>(CityViewBench.Rounds * MeasuredFrames)).ToArray();
         private readonly long[] allocated = new long[Views.Length];
         private Camera camera = null!;
         private Vector3 overviewPosition;

@@ -103,7 +103,8 @@ internal static class HudBench
     internal sealed class HudDriver : Behaviour
     {
         private readonly Stopwatch clock = new();
-        private readonly List<double>[] frameTimes = StateNames.Select(_ => new List<double>()).ToArray();
+        // Sized up front: the bench's own bookkeeping must not count as the frame's allocations.
+        private readonly List<double>[] frameTimes = StateNames.Select(_ => new List<double>(HudBench.Rounds * MeasuredFrames)).ToArray();
         private readonly long[] allocated = new long[StateNames.Length];
         private int round;
         private int state;

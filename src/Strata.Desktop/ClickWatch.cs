@@ -16,6 +16,8 @@ internal sealed unsafe partial class ClickWatch : IDisposable
     private readonly IntPtr display;
     private readonly int opcode;
     private readonly int[] releases = new int[3];
+    // One X event's bytes, kept so a poll allocates nothing.
+    private readonly long[] xEvent = new long[24];
 
     private ClickWatch(IntPtr display, int opcode)
     {
@@ -56,7 +58,6 @@ internal sealed unsafe partial class ClickWatch : IDisposable
     {
         Array.Clear(releases);
         _ = XSync(display, 0);
-        var xEvent = new long[24];
         while (XPending(display) > 0)
         {
             _ = XNextEvent(display, xEvent);

@@ -11,6 +11,7 @@ namespace Strata.Desktop.UI;
 internal sealed class TextLayout
 {
     private readonly List<(int Start, int End)> lines = new();
+    private readonly List<RichText.Run> runs = new();
     private string? source;
     private Color baseColor;
     private bool rich;
@@ -78,7 +79,8 @@ internal sealed class TextLayout
     {
         Glyphs.Clear();
         var bold = text.fontStyle == FontStyle.Bold;
-        foreach (var run in text.Runs)
+        text.GetRuns(runs);
+        foreach (var run in runs)
         {
             foreach (var rune in run.Text.EnumerateRunes())
             {

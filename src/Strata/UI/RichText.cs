@@ -28,6 +28,18 @@ public static class RichText
     public static IReadOnlyList<Run> Parse(string text, Color baseColor)
     {
         var runs = new List<Run>();
+        Parse(text, baseColor, runs);
+        return runs;
+    }
+
+    /// <summary>Adds the runs of text to the caller's list; a text without tags is one run of the string itself, read without allocating.</summary>
+    public static void Parse(string text, Color baseColor, List<Run> runs)
+    {
+        if (!text.Contains('<'))
+        {
+            if (text.Length > 0) runs.Add(new Run(text, baseColor, false));
+            return;
+        }
         var colors = new Stack<Color>();
         var bold = 0;
         var current = new StringBuilder();
@@ -45,7 +57,6 @@ public static class RichText
             i++;
         }
         Flush();
-        return runs;
 
         void Flush()
         {

@@ -22,5 +22,21 @@ public sealed class Text : Graphic
     public bool resizeTextForBestFit { get; set; }
 
     /// <summary>The text as coloured runs, the tags read when rich text is on.</summary>
-    public IReadOnlyList<RichText.Run> Runs => supportRichText ? RichText.Parse(text, color) : new[] { new RichText.Run(text, color, fontStyle == FontStyle.Bold) };
+    public IReadOnlyList<RichText.Run> Runs
+    {
+        get
+        {
+            var runs = new List<RichText.Run>();
+            GetRuns(runs);
+            return runs;
+        }
+    }
+
+    /// <summary>Fills the caller's list with <see cref="Runs"/>, so a drawer that keeps the list reads them without allocating.</summary>
+    public void GetRuns(List<RichText.Run> runs)
+    {
+        runs.Clear();
+        if (supportRichText) RichText.Parse(text, color, runs);
+        else runs.Add(new RichText.Run(text, color, fontStyle == FontStyle.Bold));
+    }
 }
