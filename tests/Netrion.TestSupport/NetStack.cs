@@ -52,10 +52,13 @@ public class NetStack
     /// <summary>Settings whose connections go through this loopback network.</summary>
     public ServerSettings Settings => new() { AppId = AppId };
 
+    /// <summary>Wraps each client's end of the network when set, before the client connects through it.</summary>
+    public Func<IClientTransport, IClientTransport>? WrapTransport { get; set; }
+
     /// <summary>A client on this network and clock, not yet connected.</summary>
     public NetrionClient NewClient(string nick = "p")
     {
-        var client = new NetrionClient(_ => Network.Connect(), () => seconds);
+        var client = new NetrionClient(_ => WrapTransport is { } wrap ? wrap(Network.Connect()) : Network.Connect(), () => seconds);
         client.LocalPlayer.NickName = nick;
         return client;
     }
@@ -99,6 +102,22 @@ public class NetStack
             host.Step();
             Server.Poll();
         }
+    }
+
+    /// <summary>Runs frames as <see cref="Step"/> does; the bytes the host's frames allocated on this thread, the server's polls left out.</summary>
+    public long StepCountingFrameBytes(int frames)
+    {
+        var bytes = 0L;
+        for (var i = 0; i < frames; i++)
+        {
+            seconds += HeadlessHost.FrameTime;
+            Server.Poll();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Server.Poll();
+        }
+        return bytes;
     }
 
     /// <summary>Steps until the condition holds or the frame budget runs out; whether it holds.</summary>

@@ -37,17 +37,7 @@ public static class Runtime
     internal static bool IsSuspended => Batches.Count > 0;
 
     /// <summary>Every live object of the loaded scenes, in creation order.</summary>
-    internal static IEnumerable<GameObject> SceneObjects
-    {
-        get
-        {
-            for (var i = 0; i < Objects.Count; i++)
-            {
-                var go = Objects[i];
-                if (!go.isDestroyed && go.scene.isLoaded) yield return go;
-            }
-        }
-    }
+    internal static LiveSceneObjects SceneObjects => new(Objects);
 
     /// <summary>Every live object, loaded or being loaded, in creation order (for renderers and tools).</summary>
     public static IReadOnlyList<GameObject> AllObjects => Objects;
@@ -443,7 +433,9 @@ public static class Runtime
 
     private static void ForEachActiveBehaviour(Action<Behaviour> action, string phase)
     {
-        foreach (var go in SceneObjects.ToArray())
+        var objects = new List<GameObject>();
+        foreach (var go in SceneObjects) objects.Add(go);
+        foreach (var go in objects)
         {
             if (!go.activeInHierarchy) continue;
             foreach (var component in go.Components.ToArray())

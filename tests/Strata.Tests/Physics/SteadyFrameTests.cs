@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strata;
+using Strata.UI;
 
 namespace Strata.Tests;
 
@@ -37,6 +38,42 @@ public sealed class SteadyFrameTests : EngineTest
         Host.Step(60);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A column laid out every late frame, an event system hit-testing the pointer, a label changing text and a look-up of what is not there.</summary>
+    [Fact]
+    public void ASteadyFrameWithAnInterfaceAllocatesNothing()
+    {
+        var canvas = UiFixture.Canvas();
+        var column = UiFixture.Rect(canvas, "column", new Vector2(200, 300), new Vector2(100, 400));
+        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.childControlWidth = true;
+        layout.childControlHeight = true;
+        for (var i = 0; i < 3; i++) UiFixture.Widget<Button>(column, $"row{i}", Vector2.Zero, new Vector2(30, 20));
+        var label = UiFixture.Rect(canvas, "label", new Vector2(500, 300), new Vector2(100, 30)).gameObject.AddComponent<UI.Text>();
+        UiFixture.Events();
+        new GameObject("Script").AddComponent<Relabel>().Label = label;
+        Host.Step(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Relabel : Behaviour
+    {
+        private static readonly string[] Texts = ["12", "13"];
+        private readonly List<UI.RichText.Run> runs = new();
+
+        public UI.Text Label { get; set; } = null!;
+
+        protected override void Update()
+        {
+            Label.text = Texts[Time.frameCount % 2];
+            Label.GetRuns(runs);
+            _ = FindObjectOfType<Rigidbody>();
+        }
     }
 
     private sealed class Walk : Behaviour
