@@ -13,7 +13,7 @@ internal static class TrafficBench
 {
     private sealed record Round(string Name, int Cars, int Pedestrians);
 
-    private sealed record Figures(double BytesPerSecond, double MedianMs, double P99Ms, double MeanMs, int Cars, int Bots);
+    private sealed record Figures(double BytesPerSecond, double MedianMs, double P99Ms, double MeanMs, int Cars, int Bots, double AllocatedMedian, double AllocatedMean);
 
     public static void Run(int cars, int pedestrians, double seconds)
     {
@@ -38,10 +38,10 @@ internal static class TrafficBench
                 continue;
             }
             Console.WriteLine(string.Format(inv,
-                "  {0} (master holds {1} cars, {2} bots; follower {3}, {4}): master median {5:F2} ms, p99 {6:F2}, mean {7:F2}; follower median {8:F2} ms, p99 {9:F2}, mean {10:F2}; follower receives {11:F0} B/s ({12:F0} B/s over no traffic)",
+                "  {0} (master holds {1} cars, {2} bots; follower {3}, {4}): master median {5:F2} ms, p99 {6:F2}, mean {7:F2}; follower median {8:F2} ms, p99 {9:F2}, mean {10:F2}; follower receives {11:F0} B/s ({12:F0} B/s over no traffic); allocated a frame median {13:F0} B, mean {14:F0} B on the master, {15:F0} B, {16:F0} B on the follower",
                 round.Name, master.Cars, master.Bots, follower.Cars, follower.Bots, master.MedianMs, master.P99Ms, master.MeanMs,
                 follower.MedianMs, follower.P99Ms, follower.MeanMs, follower.BytesPerSecond,
-                follower.BytesPerSecond - (idle.Follower?.BytesPerSecond ?? 0)));
+                follower.BytesPerSecond - (idle.Follower?.BytesPerSecond ?? 0), master.AllocatedMedian, master.AllocatedMean, follower.AllocatedMedian, follower.AllocatedMean));
         }
     }
 
@@ -64,7 +64,7 @@ internal static class TrafficBench
             {
                 if (!line.StartsWith("result ", StringComparison.Ordinal)) continue;
                 var v = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-                figures[(int)v[0]] = new Figures(v[1], v[2], v[3], v[4], (int)v[5], (int)v[6]);
+                figures[(int)v[0]] = new Figures(v[1], v[2], v[3], v[4], (int)v[5], (int)v[6], v[7], v[8]);
             }
             device.WaitForExit();
         }

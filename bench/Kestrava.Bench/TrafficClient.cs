@@ -69,6 +69,7 @@ internal static class TrafficClient
 
         var frames = (int)(seconds / FrameSeconds);
         var times = new double[frames];
+        var allocated = new long[frames];
         var bytes0 = 0L;
         var datagrams0 = 0L;
         var start = 0.0;
@@ -80,9 +81,14 @@ internal static class TrafficClient
                 datagrams0 = counter.DatagramsIn;
                 start = clock.Elapsed.TotalSeconds;
             }
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var before = Stopwatch.GetTimestamp();
             host.Step();
-            if (f >= 0) times[f] = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+            if (f >= 0)
+            {
+                times[f] = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                allocated[f] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
             var wait = FrameSeconds - paced.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             paced.Restart();
@@ -93,9 +99,11 @@ internal static class TrafficClient
         var bytes = counter.BytesIn - bytes0 + datagrams * 28;
         var held = Traffic();
         var mean = times.Average();
+        var allocatedMean = allocated.Average();
         Array.Sort(times);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "result {0} {1} {2} {3} {4} {5} {6}",
-            index, bytes / elapsed, times[frames / 2], times[(int)(frames * 0.99)], mean, held.Cars, held.Bots));
+        Array.Sort(allocated);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "result {0} {1} {2} {3} {4} {5} {6} {7} {8}",
+            index, bytes / elapsed, times[frames / 2], times[(int)(frames * 0.99)], mean, held.Cars, held.Bots, allocated[frames / 2], allocatedMean));
         if (index == 0) StepUntil(Frame, () => RoomFlag(FollowerDone), 300, "see the follower finish");
         else NetrionNetwork.CurrentRoom.Send(FollowerDone, true);
         Frame();
