@@ -87,6 +87,8 @@ public static class DesktopHost
         var previous = clock.Elapsed;
         var frames = 0;
         var exitCode = 0;
+        // Made once: a method group passed in the loop would be a new delegate every frame.
+        Action draw = drawer.Draw;
         while (!Raylib.WindowShouldClose() && !Application.isQuitRequested)
         {
             var frameStart = clock.Elapsed;
@@ -95,7 +97,7 @@ public static class DesktopHost
             InputFeed.Feed();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Runtime.RunFrame((float)(frameStart - previous).TotalSeconds, drawer.Draw);
+            Runtime.RunFrame((float)(frameStart - previous).TotalSeconds, draw);
             previous = frameStart;
             frames++;
             var last = options.Frames is { } count && frames >= count;
