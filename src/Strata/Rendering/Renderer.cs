@@ -11,7 +11,7 @@ public abstract class Renderer : Behaviour
     private bool ownsMaterials;
 
     /// <summary>Every active, enabled renderer.</summary>
-    public static IReadOnlyList<Renderer> Active => ActiveList;
+    public static ListView<Renderer> Active => new(ActiveList);
 
     /// <summary>Changes whenever a static renderer is enabled or disabled, so batches can be rebuilt.</summary>
     public static int StaticVersion { get; private set; }
