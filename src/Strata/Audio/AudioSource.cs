@@ -11,6 +11,7 @@ namespace Strata;
 public sealed class AudioSource : Behaviour
 {
     private readonly List<AudioVoice> oneShots = new();
+    private readonly Stack<AudioVoice> endedOneShots = new();
     private AudioVoice? main;
     private float volumeValue = 1f;
     private float pitchValue = 1f;
@@ -166,7 +167,10 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (!isActiveAndEnabled) return;
-        oneShots.Add(new AudioVoice(this, oneShot, MathF.Max(0f, volumeScale), true));
+        var scale = MathF.Max(0f, volumeScale);
+        if (endedOneShots.TryPop(out var voice)) voice.Restart(oneShot, scale);
+        else voice = new AudioVoice(this, oneShot, scale, true);
+        oneShots.Add(voice);
         AudioSystem.Track(this);
     }
 
@@ -189,6 +193,13 @@ public sealed class AudioSource : Behaviour
     internal List<AudioVoice> OneShots => oneShots;
 
     internal void MainEnded() => main = null;
+
+    /// <summary>Drops the one-shot at that index, keeping it for the next <see cref="PlayOneShot"/>.</summary>
+    internal void OneShotEnded(int index)
+    {
+        endedOneShots.Push(oneShots[index]);
+        oneShots.RemoveAt(index);
+    }
 
     /// <inheritdoc />
     protected internal override void OnEnable()

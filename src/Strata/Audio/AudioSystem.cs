@@ -77,7 +77,7 @@ internal sealed class AudioSystem : EngineSystem
             var oneShots = source.OneShots;
             for (var i = oneShots.Count - 1; i >= 0; i--)
             {
-                if (Step(oneShots[i], listener, frames, seconds)) oneShots.RemoveAt(i);
+                if (Step(oneShots[i], listener, frames, seconds)) source.OneShotEnded(i);
             }
         }
         if (frames > 0) AudioOutput.Write(mix.AsSpan(0, frames * 2));

@@ -21,10 +21,10 @@ public sealed class AudioVoice
     public AudioSource source { get; }
 
     /// <summary>The sound played.</summary>
-    public AudioClip clip { get; }
+    public AudioClip clip { get; private set; }
 
     /// <summary>The one-shot's own volume factor (1 for the source's main voice).</summary>
-    public float volumeScale { get; }
+    public float volumeScale { get; private set; }
 
     /// <summary>Whether it was started by <see cref="AudioSource.PlayOneShot"/>.</summary>
     public bool isOneShot { get; }
@@ -43,6 +43,20 @@ public sealed class AudioVoice
 
     /// <summary>Whether it is held still this frame (source paused, or the listener paused and the source not ignoring it).</summary>
     public bool paused { get; internal set; }
+
+    /// <summary>Starts an ended one-shot again as a fresh voice, so a source's footsteps allocate nothing.</summary>
+    internal void Restart(AudioClip newClip, float newVolumeScale)
+    {
+        clip = newClip;
+        volumeScale = newVolumeScale;
+        position = 0.0;
+        gain = 0f;
+        pan = 0f;
+        lowPassCutoff = null;
+        paused = false;
+        filterLeft = 0f;
+        filterRight = 0f;
+    }
 
     /// <summary>Whether it loops (the source's main voice with looping on).</summary>
     public bool loops => !isOneShot && source.loop;

@@ -40,7 +40,10 @@ public sealed class SteadyFrameTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    /// <summary>A column laid out every late frame, an event system hit-testing the pointer, a label changing text and a look-up of what is not there.</summary>
+    /// <summary>
+    /// A column laid out every late frame, an event system hit-testing the pointer, a label changing text, a look-up
+    /// of what is not there and short one-shot sounds, as footsteps are.
+    /// </summary>
     [Fact]
     public void ASteadyFrameWithAnInterfaceAllocatesNothing()
     {
@@ -52,7 +55,9 @@ public sealed class SteadyFrameTests : EngineTest
         for (var i = 0; i < 3; i++) UiFixture.Widget<Button>(column, $"row{i}", Vector2.Zero, new Vector2(30, 20));
         var label = UiFixture.Rect(canvas, "label", new Vector2(500, 300), new Vector2(100, 30)).gameObject.AddComponent<UI.Text>();
         UiFixture.Events();
-        new GameObject("Script").AddComponent<Relabel>().Label = label;
+        var script = new GameObject("Script").AddComponent<Relabel>();
+        script.Label = label;
+        script.Step = AudioClip.Create("step", new float[4410], 1, 44100);
         Host.Step(60);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -65,11 +70,17 @@ public sealed class SteadyFrameTests : EngineTest
     {
         private static readonly string[] Texts = ["12", "13"];
         private readonly List<UI.RichText.Run> runs = new();
+        private AudioSource source = null!;
 
         public UI.Text Label { get; set; } = null!;
 
+        public AudioClip Step { get; set; } = null!;
+
+        protected override void Start() => source = gameObject.AddComponent<AudioSource>();
+
         protected override void Update()
         {
+            if (Time.frameCount % 4 == 0) source.PlayOneShot(Step);
             Label.text = Texts[Time.frameCount % 2];
             Label.GetRuns(runs);
             _ = FindObjectOfType<Rigidbody>();
