@@ -84,7 +84,10 @@ public sealed partial class NetrionClient
                 Raise<ILobbyCallbacks>(c => c.OnLobbyJoined());
                 break;
             case OpCode.RoomList: ReadRoomList(r); break;
-            case OpCode.Joined when State == ClientState.Joining: ReadJoined(r); break;
+            case OpCode.Joined when State == ClientState.Joining:
+                ForgetStreamTicks();
+                ReadJoined(r);
+                break;
             case OpCode.OperationFailed: ReadFailure(r); break;
             case OpCode.PlayerJoined:
             {
@@ -164,6 +167,7 @@ public sealed partial class NetrionClient
                 break;
             }
             case OpCode.StreamData: ReadStream(r); break;
+            case OpCode.StreamBaseline: ReadStreamBaseline(r); break;
             case OpCode.EventData:
             {
                 var sender = r.ReadInt();
