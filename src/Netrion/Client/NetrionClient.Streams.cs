@@ -32,10 +32,12 @@ public sealed partial class NetrionClient
     private readonly WireWriter viewValues = new(256);
     private readonly WireWriter viewSchema = new(128);
     private readonly WireReader blockReader = new();
+    private readonly WireReader keptReader = new();
     private readonly NetrionStream stream = new();
     private readonly List<NetrionView> serializeList = new();
     private readonly Dictionary<int, StreamReceipt> streamReceipts = new();
     private int[] valueStarts = new int[32];
+    private StreamValueKind[] valueKinds = new StreamValueKind[32];
     private int valueCount;
     private int streamCount;
     private int streamPart;
@@ -155,9 +157,17 @@ public sealed partial class NetrionClient
         for (var i = 0; i < maskBytes; i++) blockReader.ReadByte();
         for (var v = 0; v < schema.Values; v++)
         {
-            if (kept is not null && (blockReader.Slice(maskStart + (v >> 3), 1)[0] & (1 << (v & 7))) == 0)
+            if (kept is not null)
             {
-                values.Append(kept.Value(v));
+                if ((blockReader.Slice(maskStart + (v >> 3), 1)[0] & (1 << (v & 7))) == 0)
+                {
+                    values.Append(kept.Value(v));
+                }
+                else
+                {
+                    kept.Read(keptReader, v);
+                    StreamValueChange.Read(schema, v, blockReader, keptReader, values);
+                }
                 continue;
             }
             var start = blockReader.Position;
@@ -292,7 +302,12 @@ public sealed partial class NetrionClient
                 Strata.Debug.LogError($"The stream of view {view.ViewId} in {observed[i].GetType().Name} wrote {stream.WrittenCount} values, over the limit of {StreamSchema.MaxValuesPerComponent}.");
                 return false;
             }
-            if (valueCount + stream.WrittenCount > valueStarts.Length) Array.Resize(ref valueStarts, Math.Max(valueStarts.Length * 2, valueCount + stream.WrittenCount));
+            if (valueCount + stream.WrittenCount > valueStarts.Length)
+            {
+                Array.Resize(ref valueStarts, Math.Max(valueStarts.Length * 2, valueCount + stream.WrittenCount));
+                Array.Resize(ref valueKinds, valueStarts.Length);
+            }
+            stream.WrittenKindList.CopyTo(valueKinds.AsSpan(valueCount));
             foreach (var start in stream.WrittenStarts) valueStarts[valueCount++] = viewValues.Length + start;
             viewValues.WriteBytes(stream.Written);
             viewSchema.WriteVarUInt((uint)stream.WrittenCount);
@@ -343,7 +358,7 @@ public sealed partial class NetrionClient
         return kept is not null && kept.Count == valueCount ? kept : null;
     }
 
-    /// <summary>How far back the kept tick is, a bit per value that differs from it, then those values.</summary>
+    /// <summary>How far back the kept tick is, a bit per value that differs from it, then how those values changed.</summary>
     private void WriteChanges(StreamTickValues kept, ushort tick)
     {
         viewBlock.WriteByte((byte)(ushort)(tick - kept.Tick));
@@ -356,7 +371,7 @@ public sealed partial class NetrionClient
             if (!value.SequenceEqual(kept.Value(v)))
             {
                 mask |= (byte)(1 << (v & 7));
-                viewBlock.WriteBytes(value);
+                StreamValueChange.Write(valueKinds[v], value, kept.Value(v), viewBlock);
             }
             if ((v & 7) == 7 || v == valueCount - 1)
             {

@@ -21,6 +21,7 @@ public sealed class NetrionStream
     private int next;
     private int kindCount;
     private int[] valueStarts = new int[16];
+    private StreamValueKind[] valueKinds = new StreamValueKind[16];
 
     /// <summary>Whether this tick writes (on the owner) rather than reads.</summary>
     public bool IsWriting { get; private set; }
@@ -129,6 +130,9 @@ public sealed class NetrionStream
     /// <summary>Where each value this component wrote starts in <see cref="Written"/>.</summary>
     internal ReadOnlySpan<int> WrittenStarts => valueStarts.AsSpan(0, kindCount);
 
+    /// <summary>The kind of each value this component wrote.</summary>
+    internal ReadOnlySpan<StreamValueKind> WrittenKindList => valueKinds.AsSpan(0, kindCount);
+
     internal void BeginWrite(NetrionView target)
     {
         view = target;
@@ -151,7 +155,12 @@ public sealed class NetrionStream
     private void Kind(StreamValueKind kind)
     {
         kinds.WriteByte((byte)kind);
-        if (kindCount == valueStarts.Length) Array.Resize(ref valueStarts, kindCount * 2);
+        if (kindCount == valueStarts.Length)
+        {
+            Array.Resize(ref valueStarts, kindCount * 2);
+            Array.Resize(ref valueKinds, kindCount * 2);
+        }
+        valueKinds[kindCount] = kind;
         valueStarts[kindCount++] = writer.Length;
     }
 

@@ -71,6 +71,9 @@ internal sealed class StreamSchema
         return schema;
     }
 
+    /// <summary>The kind of a value by its index among all the tick's values.</summary>
+    public StreamValueKind KindAt(int value) => kinds[value];
+
     /// <summary>Reads past one value of the tick (by its index among all values), whatever it holds; throws <see cref="WireFormatException"/> when it is cut short.</summary>
     public void Skip(WireReader r, int value)
     {

@@ -25,6 +25,9 @@ internal sealed class StreamTickValues
 
     public ReadOnlySpan<byte> Value(int value) => bytes.AsSpan(StartOf(value), ends[value] - StartOf(value));
 
+    /// <summary>Points a reader at one value's bytes.</summary>
+    public void Read(WireReader reader, int value) => reader.Reset(bytes, StartOf(value), ends[value] - StartOf(value));
+
     /// <summary>The values from one to before another, as a component reads them.</summary>
     public ArraySegment<byte> Range(int first, int end) => new(bytes, StartOf(first), StartOf(end) - StartOf(first));
 
