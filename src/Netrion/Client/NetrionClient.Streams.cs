@@ -270,6 +270,25 @@ public sealed partial class NetrionClient
         return true;
     }
 
+    /// <summary>
+    /// Writes a view's tick as a stream tick of that number, kept for later ticks, and against the kept tick
+    /// numbered <paramref name="heldByAll"/> as if the server had named it (-1: none), into <see cref="LastViewBlock"/>.
+    /// </summary>
+    internal bool EncodeViewTick(NetrionView view, ushort tick, int heldByAll)
+    {
+        streamBaseline = heldByAll;
+        if (!WriteViewValues(view, new NetrionMessageInfo(LocalPlayer, ServerTimestamp, view))) return false;
+        WriteViewBlock(view, resendSchema: false, tick);
+        return true;
+    }
+
+    /// <summary>Reads a block as the stream tick of that number from that sender, keeping its values; false when it was dropped.</summary>
+    internal bool ReadViewTick(NetrionView view, ArraySegment<byte> block, int sender, ushort tick) =>
+        ReadViewBlock(view, block, new NetrionMessageInfo(room?.GetPlayer(sender), ServerTimestamp, view), sender, tick);
+
+    /// <summary>The newest of this client's stream ticks every other player holds, as the server last said; null for none.</summary>
+    internal int? StreamBaseline => streamBaseline < 0 ? null : streamBaseline;
+
     /// <summary>The view block <see cref="EncodeViewBlock"/> wrote last.</summary>
     internal ReadOnlySpan<byte> LastViewBlock => viewBlock.Written;
 
