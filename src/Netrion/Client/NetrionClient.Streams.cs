@@ -344,7 +344,7 @@ public sealed partial class NetrionClient
     /// <summary>
     /// The view's block: its schema id, the schema when it changed or is due again, then the values. With a tick
     /// number, the values are kept, and when every other player holds a tick of this view that we kept, only
-    /// the values that differ from it travel.
+    /// the values that differ from it travel (and the schema is not repeated: they all have it).
     /// </summary>
     private void WriteViewBlock(NetrionView view, bool resendSchema, int tick)
     {
@@ -355,10 +355,11 @@ public sealed partial class NetrionClient
             view.SentSchemaId = view.SentSchemaId % MaxSchemaId + 1;
             view.SchemaBurstLeft = SchemaBurstTicks;
         }
-        var withSchema = resendSchema || view.SchemaBurstLeft > 0 || view.TicksUntilSchema <= 0;
+        // Every other player holding a kept tick of this schema has the schema: the repeat can wait.
+        var kept = tick >= 0 ? HeldByAll(view, (ushort)tick) : null;
+        var withSchema = resendSchema || view.SchemaBurstLeft > 0 || (kept is null && view.TicksUntilSchema <= 0);
         if (view.SchemaBurstLeft > 0) view.SchemaBurstLeft--;
         view.TicksUntilSchema = withSchema ? SchemaRepeatTicks : view.TicksUntilSchema - 1;
-        var kept = tick >= 0 ? HeldByAll(view, (ushort)tick) : null;
         viewBlock.Clear();
         viewBlock.WriteByte((byte)(view.SentSchemaId | (withSchema ? SchemaFollows : 0) | (kept is not null ? AgainstKept : 0)));
         if (withSchema) viewBlock.WriteBlock(viewSchema.Written);
