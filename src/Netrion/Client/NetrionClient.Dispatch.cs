@@ -101,6 +101,7 @@ public sealed partial class NetrionClient
             case OpCode.PlayerLeft:
             {
                 var actor = r.ReadInt();
+                streamReceipts.Remove(actor);
                 if (room is null || !room.RemovePlayer(actor, out var player)) break;
                 Raise<IInRoomCallbacks>(c => c.OnPlayerGone(player!));
                 break;
@@ -160,8 +161,9 @@ public sealed partial class NetrionClient
                 if (id < ProtocolLimits.ActorBlock) sceneOwners[id] = owner;
                 if (FindView(id) is { } view)
                 {
-                    // A new writer numbers its schemas afresh.
+                    // A new writer numbers its schemas afresh; whoever writes next sends the schema again.
                     view.ReceivedSchema = null;
+                    view.SchemaBurstLeft = SchemaBurstTicks;
                     view.AnnounceOwner(owner);
                 }
                 break;
