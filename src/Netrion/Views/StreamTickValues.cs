@@ -19,8 +19,6 @@ internal sealed class StreamTickValues
 
     public int Length => Count == 0 ? 0 : ends[Count - 1];
 
-    public ReadOnlySpan<byte> Bytes => bytes.AsSpan(0, Length);
-
     public int StartOf(int value) => value == 0 ? 0 : ends[value - 1];
 
     public ReadOnlySpan<byte> Value(int value) => bytes.AsSpan(StartOf(value), ends[value] - StartOf(value));
