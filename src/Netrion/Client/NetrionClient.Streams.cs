@@ -26,6 +26,9 @@ public sealed partial class NetrionClient
     /// </summary>
     private const int SchemaBurstTicks = 10;
 
+    // Histories of destroyed views kept for new ones: traffic comes and goes all the time.
+    private const int MaxSpareHistories = 256;
+
     private readonly WireWriter streamMessage = new(1200);
     private readonly WireWriter streamAcks = new(128);
     private readonly WireWriter viewBlock = new(256);
@@ -36,6 +39,7 @@ public sealed partial class NetrionClient
     private readonly NetrionStream stream = new();
     private readonly List<NetrionView> serializeList = new();
     private readonly Dictionary<int, StreamReceipt> streamReceipts = new();
+    private readonly Stack<StreamHistory> spareHistories = new();
     private int[] valueStarts = new int[32];
     private StreamValueKind[] valueKinds = new StreamValueKind[32];
     private int valueCount;
@@ -64,6 +68,23 @@ public sealed partial class NetrionClient
     {
         streamReceipts.Clear();
         streamBaseline = -1;
+    }
+
+    private StreamHistory NewStreamHistory() => spareHistories.TryPop(out var history) ? history : new StreamHistory();
+
+    /// <summary>A view is gone: its stream histories serve the next views.</summary>
+    private void RecycleStreamHistories(NetrionView view)
+    {
+        Recycle(view.SentHistory);
+        Recycle(view.ReceivedHistory);
+        view.SentHistory = view.ReceivedHistory = null;
+    }
+
+    private void Recycle(StreamHistory? history)
+    {
+        if (history is null || spareHistories.Count >= MaxSpareHistories) return;
+        history.Forget();
+        spareHistories.Push(history);
     }
 
     /// <summary>The server names the newest of our ticks every other player holds; the next ticks are written against it.</summary>
@@ -123,7 +144,7 @@ public sealed partial class NetrionClient
             kept = tick < 0 || back == 0 || back >= StreamTickWindow.Span ? null : view.ReceivedHistory?.Find(sender, (ushort)(tick - back), schema.Id);
             if (kept is null || kept.Count != schema.Values) return false;
         }
-        var history = view.ReceivedHistory ??= new StreamHistory();
+        var history = view.ReceivedHistory ??= NewStreamHistory();
         var values = history.Filling;
         values.Begin(sender, tick, schema.Id);
         Rebuild(schema, kept, values);
@@ -403,7 +424,7 @@ public sealed partial class NetrionClient
 
     private void KeepSent(NetrionView view, int tick)
     {
-        var history = view.SentHistory ??= new StreamHistory();
+        var history = view.SentHistory ??= NewStreamHistory();
         var values = history.Filling;
         values.Begin(LocalPlayer.ActorNumber, tick, view.SentSchemaId);
         for (var v = 0; v < valueCount; v++) values.Append(WrittenValue(v));

@@ -28,6 +28,13 @@ internal sealed class StreamHistory
         return null;
     }
 
+    /// <summary>Forgets every kept tick, so the buffers can serve another view.</summary>
+    public void Forget()
+    {
+        foreach (var values in kept) values.Forget();
+        spare.Forget();
+    }
+
     /// <summary>Files the filled tick in place of the oldest, whose buffers are filled next.</summary>
     public void Keep()
     {

@@ -29,6 +29,13 @@ internal sealed class StreamTickValues
     /// <summary>The values from one to before another, as a component reads them.</summary>
     public ArraySegment<byte> Range(int first, int end) => new(bytes, StartOf(first), StartOf(end) - StartOf(first));
 
+    /// <summary>Marks the buffers unused, for another view's ticks.</summary>
+    public void Forget()
+    {
+        Tick = -1;
+        Count = 0;
+    }
+
     public void Begin(int sender, int tick, int schemaId)
     {
         Sender = sender;
