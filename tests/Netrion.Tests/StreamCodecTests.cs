@@ -167,6 +167,27 @@ public class StreamCodecTests : EngineTestBase
     }
 
     [Fact]
+    public void APlayerWhoJoinsWhileTicksGoAsChangesReadsTheStreamAtOnce()
+    {
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Source.Position = new Vector3(frame, 0f, 0f);
+            net.Step();
+        }
+        Assert.NotNull(owner.StreamBaseline);
+        var late = net.JoinRoom("late");
+        Assert.True(net.StepUntil(() => late.FindView(view.ViewId) is not null));
+        var probe = late.FindView(view.ViewId)!.GetComponent<Probe>()!;
+        // Until the newcomer holds a tick, the owner writes whole ones again.
+        Assert.True(net.StepUntil(() => probe.StreamedMarkers.Count > 0, 30), "the newcomer read no tick");
+        Source.Marker = 77;
+        Source.Position = new Vector3(-5f, 2f, 1f);
+        Assert.True(net.StepUntil(() => probe.StreamedMarkers[^1] == 77 && probe.Position == Source.Position && Copied.Position == Source.Position, 30));
+        Assert.True(net.StepUntil(() => owner.StreamBaseline is not null, 30), "the owner never wrote against a tick all three hold");
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void MangledBlocksNeverThrowAnythingButAFormatErrorIntoTheDispatch()
     {
         var random = new Random(31);
