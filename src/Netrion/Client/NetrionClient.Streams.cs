@@ -6,6 +6,7 @@ public sealed partial class NetrionClient
     private const int StreamCountOffset = 7;
     private const int StreamPartOffset = 8;
 
+    // The part byte numbers a tick's messages; a tick that needs more than this never counts as come whole.
     private const int MaxPartIndex = 0x7E;
 
     // A view block starts with its schema's id; one bit says the schema itself follows, one that the values are
