@@ -5,7 +5,9 @@ namespace Strata.Desktop.Rendering;
 
 /// <summary>
 /// Our one lit, fogged shader: a sun (direction and colour), ambient light, emission, the material tint and
-/// texture, and linear, exponential or squared-exponential fog. The instanced variant takes each instance's
+/// texture, and linear, exponential or squared-exponential fog. A material may paint level bands across its walls
+/// in world space (say, a row of windows a storey): "_BandColor" over "_Bands", whose x is the height of the first
+/// band's foot, y a band's height and z the spacing from foot to foot (no bands while that is 0). The instanced variant takes each instance's
 /// transform, packed by <see cref="InstanceTransform"/>, as the <c>instanceTransform</c> attribute; the untextured
 /// one leaves out the texture lookup (a white texel changes nothing), which the software rasteriser pays per pixel.
 /// </summary>
@@ -72,11 +74,14 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform int fogMode;
         uniform vec3 fogParams;
+        uniform vec3 bandColor;
+        uniform vec3 bands;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 normal = normalize(fragNormal);
+            if (bands.z > 0.0 && abs(normal.y) < 0.5 && fragPosition.y >= bands.x && mod(fragPosition.y - bands.x, bands.z) < bands.y) albedo.rgb = bandColor;
             float diffuse = max(dot(normal, -sunDirection), 0.0);
             vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse) + emissionColor;
             float distance = length(fragPosition - viewPosition);
@@ -123,12 +128,11 @@ internal sealed class LitShader : IDisposable
         untextured.SetScene(Untextured, lighting, viewPosition);
     }
 
-    /// <summary>Sets the emission of the next draws with one of the three variants.</summary>
-    public void SetEmission(Shader variant, Vector3 emission)
+    /// <summary>Sets the emission and the wall bands of the next draws with one of the three variants.</summary>
+    public void SetSurface(Shader variant, Vector3 emission, Vector3 bandColor, Vector3 bands)
     {
-        if (variant.Id == Instanced.Id) instanced.SetEmission(Instanced, emission);
-        else if (variant.Id == Untextured.Id) untextured.SetEmission(Untextured, emission);
-        else plain.SetEmission(Plain, emission);
+        var (target, locations) = variant.Id == Instanced.Id ? (Instanced, instanced) : variant.Id == Untextured.Id ? (Untextured, untextured) : (Plain, plain);
+        locations.SetSurface(target, emission, bandColor, bands);
     }
 
     public void Dispose()
@@ -148,7 +152,11 @@ internal sealed class LitShader : IDisposable
         private readonly int fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         private readonly int fogMode = Raylib.GetShaderLocation(shader, "fogMode");
         private readonly int fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        private readonly int bandColor = Raylib.GetShaderLocation(shader, "bandColor");
+        private readonly int bands = Raylib.GetShaderLocation(shader, "bands");
         private Vector3 lastEmission = new(float.NaN);
+        private Vector3 lastBandColor = new(float.NaN);
+        private Vector3 lastBands = new(float.NaN);
 
         public void SetScene(Shader target, in SceneLighting lighting, Vector3 eye)
         {
@@ -161,11 +169,21 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(target, fogParams, lighting.FogParameters, ShaderUniformDataType.Vec3);
         }
 
-        public void SetEmission(Shader target, Vector3 emission)
+        public void SetSurface(Shader target, Vector3 emission, Vector3 bandRgb, Vector3 bandLayout)
         {
-            if (emission == lastEmission) return;
-            lastEmission = emission;
-            Raylib.SetShaderValue(target, emissionColor, emission, ShaderUniformDataType.Vec3);
+            if (emission != lastEmission)
+            {
+                lastEmission = emission;
+                Raylib.SetShaderValue(target, emissionColor, emission, ShaderUniformDataType.Vec3);
+            }
+            if (bandRgb != lastBandColor)
+            {
+                lastBandColor = bandRgb;
+                Raylib.SetShaderValue(target, bandColor, bandRgb, ShaderUniformDataType.Vec3);
+            }
+            if (bandLayout == lastBands) return;
+            lastBands = bandLayout;
+            Raylib.SetShaderValue(target, bands, bandLayout, ShaderUniformDataType.Vec3);
         }
     }
 }

@@ -313,10 +313,18 @@ internal sealed class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(0);
     }
 
+    /// <summary>A colour as the material's tint reaches the shader, in bytes, so bands match boxes of that colour.</summary>
+    private static Vector3 ByteRgb(Color color)
+    {
+        var c = Colors.ToRaylib(color);
+        return new Vector3(c.R, c.G, c.B) / 255f;
+    }
+
     private unsafe void Prepare(ref RlMaterial target, Material source)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(source.color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(source.mainTexture);
-        shader.SetEmission(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
+        var bands = source.GetVector("_Bands");
+        shader.SetSurface(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")), ByteRgb(source.GetColor("_BandColor")), new Vector3(bands.X, bands.Y, bands.Z));
     }
 }
