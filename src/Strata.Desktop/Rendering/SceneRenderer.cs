@@ -42,11 +42,8 @@ internal sealed class SceneRenderer : IDisposable
         this.resources = resources;
         if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes draw with raylib's default shader.");
         plainMaterial = Raylib.LoadMaterialDefault();
-        plainMaterial.Shader = shader.Plain;
         untexturedMaterial = Raylib.LoadMaterialDefault();
-        untexturedMaterial.Shader = shader.Untextured;
         instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = shader.Instanced;
         farToNear = (a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center));
     }
 
@@ -190,8 +187,9 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var group in seenGroups)
         {
             SetBlending(!DrawItem.IsSolid(group.Material));
-            ref var material = ref group.Material.mainTexture is null ? ref untexturedMaterial : ref plainMaterial;
-            Prepare(ref material, group.Material);
+            var textured = group.Material.mainTexture is not null;
+            ref var material = ref textured ? ref plainMaterial : ref untexturedMaterial;
+            Prepare(ref material, textured ? LitVariant.Plain : LitVariant.Untextured, group.Material);
             var mesh = BoxMesh(group);
             mesh.Clear();
             for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i], eye);
@@ -279,7 +277,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRun(InstanceRun run)
     {
         SetBlending(!DrawItem.IsSolid(run.Material));
-        Prepare(ref instancedMaterial, run.Material);
+        Prepare(ref instancedMaterial, LitVariant.Instanced, run.Material);
         var gpu = resources.InstancedMesh(run.Mesh);
         fixed (Matrix4x4* transforms = run.Transforms)
         {
@@ -303,7 +301,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Draw(in DrawItem item)
     {
         SetBlending(!DrawItem.IsSolid(item.Material));
-        Prepare(ref plainMaterial, item.Material);
+        Prepare(ref plainMaterial, LitVariant.Plain, item.Material);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
         // A mirroring scale turns the winding round, so the other side is culled for it.
@@ -320,11 +318,12 @@ internal sealed class SceneRenderer : IDisposable
         return new Vector3(c.R, c.G, c.B) / 255f;
     }
 
-    private unsafe void Prepare(ref RlMaterial target, Material source)
+    private unsafe void Prepare(ref RlMaterial target, LitVariant variant, Material source)
     {
+        var bands = source.GetVector("_Bands");
+        target.Shader = shader.Program(variant, banded: bands.Z > 0f);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(source.color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(source.mainTexture);
-        var bands = source.GetVector("_Bands");
         shader.SetSurface(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")), ByteRgb(source.GetColor("_BandColor")), new Vector3(bands.X, bands.Y, bands.Z));
     }
 }
