@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<StaticBatches.Group> seenGroups = new();
     private readonly Dictionary<StaticBatches.Group, StaticBoxMesh> boxMeshes = new(ReferenceEqualityComparer.Instance);
     private int boxMeshesBuild = -1;
-    private static readonly Comparison<StaticBatches.Group> NearestGroupFirst = (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+    private static readonly Comparison<StaticBatches.Group> DrawOrder = CompareDrawOrder;
     private CameraView sortView;
     private int frame;
     private int pass;
@@ -170,8 +170,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The static boxes not hidden by the nearest big ones, groups with the nearest chunks first so hidden pixels
-    /// are rejected before shading.
+    /// The static boxes not hidden by the nearest big ones, in an order that lets the depth test reject hidden
+    /// pixels before they are shaded (see <see cref="CompareDrawOrder"/>).
     /// </summary>
     private void DrawBatches(in CameraView view)
     {
@@ -181,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (group.Count > 0) seenGroups.Add(group);
         }
-        seenGroups.Sort(NearestGroupFirst);
+        seenGroups.Sort(DrawOrder);
         // Facing depends on the eye only in perspective; an orthographic camera leaves every triangle to GL.
         Vector3? eye = view.IsOrthographic ? null : view.Position;
         foreach (var group in seenGroups)
@@ -195,6 +195,21 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i], eye);
             mesh.Draw(material);
         }
+    }
+
+    /// <summary>
+    /// Solid groups before see-through ones. Among the solid, upright boxes come first, the nearest chunks first;
+    /// then the low ones (slabs, roads, the ground), the highest first: seen from above, a higher one hides what lies
+    /// under it, and upright boxes hide what lies behind them. A ground drawn first would be shaded under everything.
+    /// (Where two surfaces meet at one depth the later wins, so a far road mark may give way to its road.)
+    /// </summary>
+    private static int CompareDrawOrder(StaticBatches.Group a, StaticBatches.Group b)
+    {
+        var solidA = DrawItem.IsSolid(a.Material);
+        if (solidA != DrawItem.IsSolid(b.Material)) return solidA ? -1 : 1;
+        if (!solidA) return a.NearestDepth.CompareTo(b.NearestDepth);
+        if (a.IsLow != b.IsLow) return a.IsLow ? 1 : -1;
+        return a.IsLow ? b.Top.CompareTo(a.Top) : a.NearestDepth.CompareTo(b.NearestDepth);
     }
 
     /// <summary>The group's baked boxes, baked again whenever the batches were rebuilt.</summary>
