@@ -55,7 +55,7 @@ public sealed class SteadyFrameTests : EngineTest
         for (var i = 0; i < 3; i++) UiFixture.Widget<Button>(column, $"row{i}", Vector2.Zero, new Vector2(30, 20));
         var label = UiFixture.Rect(canvas, "label", new Vector2(500, 300), new Vector2(100, 30)).gameObject.AddComponent<UI.Text>();
         UiFixture.Events();
-        var script = new GameObject("Script").AddComponent<Relabel>();
+        var script = new GameObject("Script").AddComponent<EveryFrameWork>();
         script.Label = label;
         script.Step = AudioClip.Create("step", new float[4410], 1, 44100);
         Host.Step(60);
@@ -66,7 +66,7 @@ public sealed class SteadyFrameTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private sealed class Relabel : Behaviour
+    private sealed class EveryFrameWork : Behaviour
     {
         private static readonly string[] Texts = ["12", "13"];
         private readonly List<UI.RichText.Run> runs = new();
