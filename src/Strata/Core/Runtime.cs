@@ -26,6 +26,12 @@ public static class Runtime
     private static readonly Action<EngineSystem> RunAfterUpdate = static s => s.AfterUpdate();
     private static readonly Action<EngineSystem> RunLateFrame = static s => s.LateFrame();
     private static readonly Action<EngineSystem> RunFixedStep = static s => s.FixedStep();
+    // Made once: a method group of the behaviour would be a new delegate on every call.
+    private static readonly Action<Behaviour> CallAwake = static b => b.Awake();
+    private static readonly Action<Behaviour> CallOnEnable = static b => b.OnEnable();
+    private static readonly Action<Behaviour> CallStart = static b => b.Start();
+    private static readonly Action<Behaviour> CallOnDisable = static b => b.OnDisable();
+    private static readonly Action<Behaviour> CallOnDestroy = static b => b.OnDestroy();
     private static int destroyedSinceCompaction;
 
     /// <summary>Whether a frame is being run.</summary>
@@ -180,14 +186,14 @@ public static class Runtime
         FixedList.Add(b);
         LateList.Add(b);
         if (!b.started) StartQueue.Add(b);
-        if (b.Lifecycle.HasOnEnable) Guard(b.OnEnable, b, "OnEnable");
+        if (b.Lifecycle.HasOnEnable) Guard(CallOnEnable, b, "OnEnable");
     }
 
     internal static void DisableBehaviour(Behaviour b)
     {
         if (!b.registered) return;
         b.registered = false;
-        if (b.Lifecycle.HasOnDisable) Guard(b.OnDisable, b, "OnDisable");
+        if (b.Lifecycle.HasOnDisable) Guard(CallOnDisable, b, "OnDisable");
     }
 
     internal static void ActivateTree(GameObject go)
@@ -268,11 +274,11 @@ public static class Runtime
         Debug.LogError($"{exception.GetType().Name} in {where}: {exception.Message}\n{exception.StackTrace}");
     }
 
-    internal static void Guard(Action action, Behaviour b, string phase)
+    internal static void Guard(Action<Behaviour> call, Behaviour b, string phase)
     {
         try
         {
-            action();
+            call(b);
         }
         catch (Exception e)
         {
@@ -339,7 +345,7 @@ public static class Runtime
         if (!b.awoken)
         {
             b.awoken = true;
-            if (b.Lifecycle.HasAwake) Guard(b.Awake, b, "Awake");
+            if (b.Lifecycle.HasAwake) Guard(CallAwake, b, "Awake");
         }
         if (b.enabled && !b.isDestroyed && b.gameObject.activeInHierarchy) EnableBehaviour(b);
     }
@@ -365,7 +371,7 @@ public static class Runtime
             var b = StartQueue[i];
             if (b.started || b.isDestroyed || !b.registered) continue;
             b.started = true;
-            if (b.Lifecycle.HasStart) Guard(b.Start, b, "Start");
+            if (b.Lifecycle.HasStart) Guard(CallStart, b, "Start");
         }
         // A behaviour switched off before its first frame is queued again when it is switched back on.
         StartQueue.RemoveAll(b => b.started || b.isDestroyed || !b.registered);
@@ -417,7 +423,7 @@ public static class Runtime
         if (component is Behaviour b)
         {
             DisableBehaviour(b);
-            if (b.awoken && b.Lifecycle.HasOnDestroy) Guard(b.OnDestroy, b, "OnDestroy");
+            if (b.awoken && b.Lifecycle.HasOnDestroy) Guard(CallOnDestroy, b, "OnDestroy");
             Coroutines.StopAll(b);
             DelayedCalls.Cancel(b, null);
         }
@@ -440,7 +446,7 @@ public static class Runtime
             if (!go.activeInHierarchy) continue;
             foreach (var component in go.Components.ToArray())
             {
-                if (component is Behaviour { registered: true } b) Guard(() => action(b), b, phase);
+                if (component is Behaviour { registered: true } b) Guard(action, b, phase);
             }
         }
     }

@@ -66,6 +66,46 @@ public sealed class SteadyFrameTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>A body model switched on and off every frame, as a car's detailed body is when the camera passes it.</summary>
+    [Fact]
+    public void SwitchingATreeOfObjectsOnAndOffAllocatesNothing()
+    {
+        var body = new GameObject("Body");
+        for (var i = 0; i < 3; i++)
+        {
+            var part = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            part.transform.SetParent(body.transform, false);
+            part.transform.localPosition = new Vector3(i, 0f, 0f);
+            part.AddComponent<Switched>();
+        }
+        new GameObject("Switcher").AddComponent<Switcher>().Body = body;
+        Host.Step(60);
+        var watched = body.GetComponentInChildren<Switched>(true)!;
+        var enables = watched.Enables;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, watched.Enables - enables);
+    }
+
+    private sealed class Switcher : Behaviour
+    {
+        public GameObject Body { get; set; } = null!;
+
+        protected override void LateUpdate() => Body.SetActive(!Body.activeSelf);
+    }
+
+    private sealed class Switched : Behaviour
+    {
+        public int Enables { get; private set; }
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void OnDisable() { }
+    }
+
     private sealed class EveryFrameWork : Behaviour
     {
         private static readonly string[] Texts = ["12", "13"];
