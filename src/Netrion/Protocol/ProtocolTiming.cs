@@ -6,22 +6,28 @@ public static class ProtocolTiming
     /// <summary>
     /// A peer not heard from for this long is dropped, on both ends, so a crashed master is replaced within 3 s.
     /// The transport answers its keep-alive probes on its own thread, so a stalled frame (a scene load) does not
-    /// count; at <see cref="KeepAliveIntervalMs"/> it takes 25 probes lost in a row, far beyond a burst of loss.
+    /// count; with no other traffic it takes every probe of both ends lost for the whole timeout.
     /// </summary>
     public const int DisconnectTimeoutMs = 2500;
 
     /// <summary>
-    /// Milliseconds between the transport's own keep-alive and latency probes. Its resend delay follows the
-    /// latency it measures, and a lost probe counts as a whole interval there, so a short interval keeps resends
-    /// quick under loss; the probes are a few bytes each.
+    /// Milliseconds between the transport's own keep-alive and latency probes, on each end. Every probe is a
+    /// datagram each way, and on a busy server the cost is per datagram, so they are rare; a room's streams keep a
+    /// connection alive anyway. Resends do not wait on them: they follow the round trips of answered probes only.
     /// </summary>
-    public const int KeepAliveIntervalMs = 100;
+    public const int KeepAliveIntervalMs = 1000;
+
+    /// <summary>Seconds between the client's first clock probes, until <see cref="SettlingClockProbes"/> have come back.</summary>
+    public const double PingIntervalSeconds = 1.0;
+
+    /// <summary>Clock probes answered before the client probes at the settled rate.</summary>
+    public const int SettlingClockProbes = 5;
 
     /// <summary>
-    /// Seconds between the client's clock probes: often enough that the server-time estimate follows a changing
-    /// round trip, rare enough to cost nothing.
+    /// Seconds between clock probes once the estimate has settled: the server clock runs at the client's rate, so
+    /// later probes only follow a changing round trip.
     /// </summary>
-    public const double PingIntervalSeconds = 1.0;
+    public const double SettledPingIntervalSeconds = 5.0;
 
     /// <summary>
     /// The oldest send time the server relays as claimed, in milliseconds before its own clock; an older claim is

@@ -15,7 +15,7 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Starts connecting to the host and port, optionally through a packet layer.</summary>
     public UdpClientTransport(string host, int port, PacketLayerBase? layer = null)
     {
-        manager = UdpSettings.Apply(new NetManager(events, layer), UdpServerTransport.DefaultMaxPacketBytes);
+        manager = UdpSettings.Apply(new NetManager(events, layer), events, UdpServerTransport.DefaultMaxPacketBytes);
         events.PeerConnectedEvent += _ => listener?.OnConnected();
         events.PeerDisconnectedEvent += (_, info) => listener?.OnDisconnected(info.Reason.ToString());
         events.NetworkReceiveEvent += (_, reader, _, method) =>

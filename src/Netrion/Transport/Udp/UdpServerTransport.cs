@@ -34,7 +34,7 @@ public sealed class UdpServerTransport : IServerTransport
     public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null, int maxPacketBytes = DefaultMaxPacketBytes)
     {
         guard = new OversizedPacketGuard(UdpSettings.FragmentsFor(maxPacketBytes), layer);
-        manager = UdpSettings.Apply(new NetManager(events, guard) { UnsyncedEvents = true }, maxPacketBytes);
+        manager = UdpSettings.Apply(new NetManager(events, guard) { UnsyncedEvents = true }, events, maxPacketBytes);
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
         {
