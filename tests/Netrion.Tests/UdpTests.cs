@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Netrion.Server;
+using Strata;
 
 namespace Netrion.Tests;
 
@@ -36,6 +37,12 @@ public class UdpTests : EngineTestBase
     [Fact]
     public void StreamsGatheredForOneReceiverFitADatagramAndNeverGoAsReliableFragments()
     {
+        Template.Register("Padding", () =>
+        {
+            var go = new GameObject("Padding");
+            go.AddComponent<NetrionView>().ObservedComponents.Add(go.AddComponent<Padding>());
+            return go;
+        });
         using var server = RoomServer.StartUdp("127.0.0.1", 0);
         var watch = Stopwatch.StartNew();
         var settings = new ServerSettings { AppId = "udp-streams", Host = "127.0.0.1", Port = server.Port };
@@ -49,24 +56,43 @@ public class UdpTests : EngineTestBase
         Assert.True(Pump(() => watcher.InRoom));
         foreach (var sender in senders) sender.JoinRoom("streams");
         Assert.True(Pump(() => senders.All(c => c.InRoom)));
-        // Each sender adds a view every 200 ms, so the blocks of a tick the three send to the watcher together
-        // grow from far below one datagram to past it, while any one sender's stays far below.
-        var probes = new List<Probe>();
+        var paddings = senders.Select(c => c.Instantiate("Padding", Vector3.Zero, Quaternion.Identity)!.GetComponent<Padding>()!).ToArray();
+        var ids = paddings.Select(p => p.GetComponent<NetrionView>()!.ViewId).ToArray();
+        Assert.True(Pump(() => ids.All(id => watcher.FindView(id) is not null)));
         var fragmentsBefore = fragments.Count;
+        // The three senders' blocks of a tick grow together from well below one datagram to well past it, while
+        // any one sender's stays far below.
         var streaming = Stopwatch.StartNew();
         Pump(() =>
         {
-            if (probes.Count < (int)(streaming.Elapsed.TotalSeconds * 5 + 8) * senders.Length)
-            {
-                foreach (var sender in senders) probes.Add(sender.Instantiate("Probe", Vector3.Zero, Quaternion.Identity)!.GetComponent<Probe>()!);
-            }
-            foreach (var probe in probes) probe.Position = new Vector3((float)streaming.Elapsed.TotalSeconds, probe.Marker++, 0);
-            return probes.Count >= 28 * senders.Length;
-        }, seconds: 10);
-        Assert.True(Pump(() => probes.All(p => watcher.FindView(p.GetComponent<NetrionView>()!.ViewId)?.GetComponent<Probe>()!.StreamedMarkers.Count > 2)), "the streams did not arrive");
+            foreach (var padding in paddings) padding.Length = 280 + (int)(streaming.Elapsed.TotalSeconds * 40);
+            return streaming.Elapsed.TotalSeconds > 3.5;
+        });
+        Assert.All(ids, id => Assert.True(watcher.FindView(id)!.GetComponent<Padding>()!.Received > 20, "the streams did not arrive"));
         Assert.Equal(fragmentsBefore, fragments.Count);
         watcher.Disconnect();
         foreach (var sender in senders) sender.Disconnect();
+    }
+
+    /// <summary>Streams a text of a set length that changes every tick.</summary>
+    private sealed class Padding : Behaviour, INetrionObservable
+    {
+        private int ticks;
+
+        public int Length { get; set; }
+
+        public int Received { get; private set; }
+
+        public void OnStreamTick(NetrionStream stream, NetrionMessageInfo info)
+        {
+            if (stream.IsWriting)
+            {
+                stream.Write(new string((char)('a' + ticks++ % 26), Length));
+                return;
+            }
+            stream.Read<string>();
+            Received++;
+        }
     }
 
     /// <summary>Counts arriving datagrams that are fragments of a larger reliable packet.</summary>
@@ -87,10 +113,10 @@ public class UdpTests : EngineTestBase
         }
     }
 
-    private bool Pump(Func<bool> condition, double seconds = 5)
+    private bool Pump(Func<bool> condition)
     {
         var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(seconds))
+        while (deadline.Elapsed < TimeSpan.FromSeconds(5))
         {
             if (condition()) return true;
             Host.Step();
