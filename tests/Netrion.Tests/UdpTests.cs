@@ -35,6 +35,40 @@ public class UdpTests : EngineTestBase
     }
 
     [Fact]
+    public void AClientThatStopsPollingForLongerThanTheTimeoutStaysInItsRoomAndGetsWhatCameMeanwhile()
+    {
+        using var server = RoomServer.StartUdp("127.0.0.1", 0);
+        var watch = Stopwatch.StartNew();
+        var settings = new ServerSettings { AppId = "udp-stall", Host = "127.0.0.1", Port = server.Port };
+        var loading = new NetrionClient(null, () => watch.Elapsed.TotalSeconds);
+        var other = new NetrionClient(null, () => watch.Elapsed.TotalSeconds);
+        loading.ConnectUsingSettings(settings, "v1");
+        other.ConnectUsingSettings(settings, "v1");
+        Assert.True(Pump(() => loading.IsConnected && other.IsConnected));
+        loading.CreateRoom("stall", new RoomOptions { MaxPlayers = 2 });
+        Assert.True(Pump(() => loading.InRoom));
+        other.JoinRoom("stall");
+        Assert.True(Pump(() => other.InRoom && loading.CurrentRoom!.PlayerCount == 2));
+        var id = other.Instantiate("Probe", Vector3.Zero, Quaternion.Identity)!.GetComponent<NetrionView>()!.ViewId;
+        Assert.True(Pump(() => loading.FindView(id) is not null));
+
+        // A frame that blocks for longer than the disconnect timeout, as a long load does, while the other speaks.
+        other.FindView(id)!.RPC("Chat", RpcTarget.Others, "meanwhile");
+        var stalled = Stopwatch.StartNew();
+        while (stalled.ElapsedMilliseconds < ProtocolTiming.DisconnectTimeoutMs * 3 / 2)
+        {
+            other.DispatchIncoming();
+            other.SendOutgoing();
+            Thread.Sleep(5);
+        }
+        Assert.True(Pump(() => loading.FindView(id)!.GetComponent<Probe>()!.Calls.Count == 1));
+        Assert.True(loading.InRoom);
+        Assert.Equal(2, other.CurrentRoom!.PlayerCount);
+        loading.Disconnect();
+        other.Disconnect();
+    }
+
+    [Fact]
     public void StreamsGatheredForOneReceiverFitADatagramAndNeverGoAsReliableFragments()
     {
         Template.Register("Padding", () =>
