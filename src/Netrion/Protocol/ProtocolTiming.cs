@@ -5,8 +5,8 @@ public static class ProtocolTiming
 {
     /// <summary>
     /// A peer not heard from for this long is dropped, on both ends, so a crashed master is replaced within 3 s.
-    /// The transport answers its keep-alive probes on its own thread, so a stalled frame (a scene load) does not
-    /// count; with no other traffic it takes every probe of both ends lost for the whole timeout.
+    /// The transport goes on answering its keep-alive probes while the game stops polling, so a stalled frame (a
+    /// scene load) does not count; with no other traffic it takes every probe of both ends lost for the whole timeout.
     /// </summary>
     public const int DisconnectTimeoutMs = 2500;
 
