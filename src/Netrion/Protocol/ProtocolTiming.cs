@@ -11,11 +11,17 @@ public static class ProtocolTiming
     public const int DisconnectTimeoutMs = 2500;
 
     /// <summary>
-    /// Milliseconds between the transport's own keep-alive and latency probes, on each end. Every probe is a
+    /// Milliseconds between the client transport's own keep-alive and latency probes. Every probe is a
     /// datagram each way, and on a busy server the cost is per datagram, so they are rare; a room's streams keep a
     /// connection alive anyway. Resends do not wait on them: they follow the round trips of answered probes only.
     /// </summary>
     public const int KeepAliveIntervalMs = 1000;
+
+    /// <summary>
+    /// The same from the server's end, which needs its own only for the round trip its resends follow: the
+    /// clients' probes and their answers already keep every connection alive both ways.
+    /// </summary>
+    public const int ServerKeepAliveIntervalMs = 2000;
 
     /// <summary>Seconds between the client's first clock probes, until <see cref="SettlingClockProbes"/> have come back.</summary>
     public const double PingIntervalSeconds = 1.0;

@@ -28,7 +28,7 @@ public sealed class UdpClientTransport : IClientTransport
     /// <summary>Starts connecting to the host and port, optionally through a packet layer.</summary>
     public UdpClientTransport(string host, int port, PacketLayerBase? layer = null)
     {
-        manager = UdpSettings.Apply(new NetManager(events, layer), events, UdpServerTransport.DefaultMaxPacketBytes);
+        manager = UdpSettings.Apply(new NetManager(events, layer), events, UdpServerTransport.DefaultMaxPacketBytes, ProtocolTiming.KeepAliveIntervalMs);
         events.PeerConnectedEvent += _ => Deliver(new Arrival(ArrivalKind.Connected, null, 0, default, null));
         events.PeerDisconnectedEvent += (_, info) => Deliver(new Arrival(ArrivalKind.Disconnected, null, 0, default, info.Reason.ToString()));
         events.NetworkReceiveEvent += (_, reader, _, method) =>

@@ -37,7 +37,7 @@ public sealed class UdpServerTransport : IServerTransport
     public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null, int maxPacketBytes = DefaultMaxPacketBytes)
     {
         guard = new OversizedPacketGuard(UdpSettings.FragmentsFor(maxPacketBytes), layer);
-        manager = UdpSettings.Apply(new NetManager(events, guard), events, maxPacketBytes);
+        manager = UdpSettings.Apply(new NetManager(events, guard), events, maxPacketBytes, ProtocolTiming.ServerKeepAliveIntervalMs);
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
         {

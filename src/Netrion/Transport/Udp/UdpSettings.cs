@@ -22,13 +22,13 @@ internal static class UdpSettings
     // counted at no more than this: on a slower link a packet may then go twice, which costs bytes, not waiting.
     private const float MaxResendRoundTripMs = 100;
 
-    public static NetManager Apply(NetManager manager, EventBasedNetListener events, int maxPacketBytes)
+    public static NetManager Apply(NetManager manager, EventBasedNetListener events, int maxPacketBytes, int keepAliveMs)
     {
         manager.AutoRecycle = true;
         manager.IPv6Enabled = false;
         manager.UseNativeSockets = true;
         manager.DisconnectTimeout = ProtocolTiming.DisconnectTimeoutMs;
-        manager.PingInterval = ProtocolTiming.KeepAliveIntervalMs;
+        manager.PingInterval = keepAliveMs;
         manager.MaxFragmentsCount = FragmentsFor(maxPacketBytes);
         events.NetworkLatencyUpdateEvent += (peer, latencyMs) => peer.ResendFixedDelay = ResendDelayMs(latencyMs * 2);
         return manager;
