@@ -30,10 +30,11 @@ internal static class CityViewBench
         var results = driver.Results();
         var empty = results[0].Milliseconds;
         Console.WriteLine($"Downtown at 1280x720, {Rounds} rounds of {MeasuredFrames} frames per view after {WarmupFrames}, one window; median frame");
-        foreach (var (name, ms, bytes) in results)
+        var emptyCpu = results[0].CpuMilliseconds;
+        foreach (var (name, ms, cpu, main, bytes) in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {name,-9} {1000.0 / ms,7:F1} fps ({ms:F2} ms a frame, {ms / empty:F2}x the empty frame, {bytes} bytes allocated a frame)"));
+                $"  {name,-9} {1000.0 / ms,7:F1} fps ({ms:F2} ms a frame, {ms / empty:F2}x the empty frame; CPU a frame {cpu:F2} ms, {cpu / emptyCpu:F2}x, {main:F2} ms of it on the main thread; {bytes} bytes allocated a frame)"));
         }
         return 0;
     }
@@ -60,7 +61,8 @@ internal static class CityViewBench
 
     /// <summary>
     /// Puts the map's own camera on each view in turn, round after round, and times each measured frame from
-    /// Update to Update.
+    /// Update to Update, and the process's CPU time over them (every thread, the rasteriser's included), which
+    /// other work on the machine sways less than the wall clock.
     /// </summary>
     internal sealed class CityViewDriver : Behaviour
     {
@@ -69,6 +71,9 @@ internal static class CityViewBench
         private readonly Stopwatch clock = new();
         private readonly List<double>[] frameTimes = Views.Select(_ => new List<double>()).ToArray();
         private readonly long[] allocated = new long[Views.Length];
+        private readonly double[] cpuMilliseconds = new double[Views.Length];
+        private readonly double[] mainThreadMilliseconds = new double[Views.Length];
+        private readonly Process process = Process.GetCurrentProcess();
         private Camera camera = null!;
         private Vector3 overviewPosition;
         private Quaternion overviewRotation;
@@ -76,6 +81,8 @@ internal static class CityViewBench
         private int viewIndex;
         private int frame;
         private long allocatedAtStart;
+        private TimeSpan cpuAtStart;
+        private TimeSpan mainThreadAtStart;
 
         /// <summary>How many times each view is measured; 0 keeps the first view for good (for screenshots).</summary>
         public int Rounds { get; set; }
@@ -84,9 +91,16 @@ internal static class CityViewBench
 
         public static int TotalFrames(int rounds, int warmup, int measured) => 2 + rounds * Views.Length * (warmup + measured + 1);
 
-        /// <summary>Per view: the median frame over every round and the bytes allocated per measured frame.</summary>
-        public List<(CityView View, double Milliseconds, long BytesPerFrame)> Results() =>
-            Views.Select((view, i) => (view, Median(frameTimes[i]), allocated[i] / Math.Max(1, frameTimes[i].Count))).ToList();
+        /// <summary>
+        /// Per view: the median frame over every round; per measured frame, the mean CPU time of the process and
+        /// of the main thread, and the bytes allocated.
+        /// </summary>
+        public List<(CityView View, double Milliseconds, double CpuMilliseconds, double MainThreadMilliseconds, long BytesPerFrame)> Results() =>
+            Views.Select((view, i) =>
+            {
+                var frames = Math.Max(1, frameTimes[i].Count);
+                return (view, Median(frameTimes[i]), cpuMilliseconds[i] / frames, mainThreadMilliseconds[i] / frames, allocated[i] / frames);
+            }).ToList();
 
         private static double Median(List<double> values)
         {
@@ -140,10 +154,17 @@ internal static class CityViewBench
             if (Rounds == 0 || Done) return;
             frame++;
             if (frame > WarmupFrames) frameTimes[viewIndex].Add(clock.Elapsed.TotalMilliseconds);
-            if (frame == WarmupFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == WarmupFrames)
+            {
+                cpuAtStart = CpuTime();
+                mainThreadAtStart = ThreadClock.Now();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             clock.Restart();
             if (frame != WarmupFrames + MeasuredFrames) return;
             allocated[viewIndex] += GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            mainThreadMilliseconds[viewIndex] += (ThreadClock.Now() - mainThreadAtStart).TotalMilliseconds;
+            cpuMilliseconds[viewIndex] += (CpuTime() - cpuAtStart).TotalMilliseconds;
             frame = 0;
             if (++viewIndex == Views.Length)
             {
@@ -151,6 +172,12 @@ internal static class CityViewBench
                 if (++round == Rounds) return;
             }
             Show(Views[viewIndex]);
+        }
+
+        private TimeSpan CpuTime()
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
         }
     }
 

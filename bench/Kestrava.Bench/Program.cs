@@ -3,7 +3,7 @@ using Strata;
 
 namespace Kestrava.Bench;
 
-/// <summary>Headless frame benchmarks; "room N [seconds]" a room of N real players over UDP, "views", "physics", "cars", "driving", "carhealth", "firearm", "hud" and "traffic" the city's drawing and physics, the car stream, driven cars, car health, gunfire, the driving HUD's drawing and the room's traffic. Prints figures; never pass or fail.</summary>
+/// <summary>Headless frame benchmarks; "room N [seconds] [walkers]" a room of N real players over UDP (walkers: with the traffic off), "views", "physics", "cars", "driving", "carhealth", "firearm", "hud" and "traffic" the city's drawing and physics, the car stream, driven cars, car health, gunfire, the driving HUD's drawing and the room's traffic. Prints figures; never pass or fail.</summary>
 internal static class Program
 {
     private const int Count = 10_000;
@@ -17,13 +17,14 @@ internal static class Program
         {
             return ScreenshotDriver.Run(mode, int.Parse(drivePort, inv), float.Parse(driveSeconds, inv));
         }
-        if (args is ["room-client", var index, var clients, var port, var seconds])
+        if (args is ["room-client", var index, var clients, var port, var seconds, var traffic])
         {
-            return RoomClient.Run(int.Parse(index, inv), int.Parse(clients, inv), int.Parse(port, inv), double.Parse(seconds, inv));
+            return RoomClient.Run(int.Parse(index, inv), int.Parse(clients, inv), int.Parse(port, inv), double.Parse(seconds, inv), traffic == "traffic");
         }
         if (args is ["room", ..])
         {
-            RoomBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 8, args.Length > 2 ? double.Parse(args[2], inv) : 10);
+            var numbers = args.Skip(1).Where(a => a != "walkers").ToArray();
+            RoomBench.Run(numbers.Length > 0 ? int.Parse(numbers[0], inv) : 8, numbers.Length > 1 ? double.Parse(numbers[1], inv) : 10, !args.Contains("walkers"));
             return 0;
         }
         if (args is ["traffic-client", var device, var trafficPort, var cars, var citizens, var trafficSeconds])

@@ -11,7 +11,7 @@ namespace Kestrava.Bench;
 /// </summary>
 internal static class RoomBench
 {
-    public static void Run(int clients, double seconds)
+    public static void Run(int clients, double seconds, bool traffic)
     {
         using var server = StartServer(out var port);
         var self = typeof(RoomBench).Assembly.Location;
@@ -19,7 +19,7 @@ internal static class RoomBench
         var results = new List<string>();
         for (var i = 0; i < clients; i++)
         {
-            var player = StartProcess(string.Format(CultureInfo.InvariantCulture, "\"{0}\" room-client {1} {2} {3} {4}", self, i, clients, port, seconds));
+            var player = StartProcess(string.Format(CultureInfo.InvariantCulture, "\"{0}\" room-client {1} {2} {3} {4} {5}", self, i, clients, port, seconds, traffic ? "traffic" : "walkers"));
             players.Add(player);
             _ = Task.Run(() => player.StandardError.ReadToEnd());
             if (i == 0) Thread.Sleep(3000);

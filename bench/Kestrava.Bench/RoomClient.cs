@@ -6,6 +6,7 @@ using Strata;
 using Strata.UI;
 using Vexo;
 using Vexo.Content;
+using Wayfold;
 
 namespace Kestrava.Bench;
 
@@ -18,12 +19,16 @@ internal static class RoomClient
     private const string RoomName = "bench";
     private const double FrameSeconds = 1.0 / 60;
 
-    public static int Run(int index, int clients, int port, double seconds)
+    public static int Run(int index, int clients, int port, double seconds, bool traffic)
     {
         var counter = new DatagramCounter();
         NetrionNetwork.Bind(new NetrionClient(s => new UdpClientTransport(s.Host, s.Port, counter)));
         var host = new HeadlessHost();
         var data = Directory.CreateTempSubdirectory("kestrava-room-bench-");
+        if (!traffic) SceneManager.sceneLoaded += (_, _) =>
+        {
+            foreach (var spawner in Strata.Object.FindObjectsOfType<CreateAI>(true)) spawner.enabled = false;
+        };
         GameScenes.Boot(new GameStart(("127.0.0.1", port)) { DataDirectory = data.FullName, PlayerName = $"p{index}" });
         if (Strata.Object.FindObjectOfType<InitController>() is { privacyPolicy.activeSelf: true } gate) gate.OnAcceptPrivacyPolicy();
         var paced = Stopwatch.StartNew();

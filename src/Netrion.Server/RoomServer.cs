@@ -183,7 +183,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
         {
             (channel switch { TransportChannel.Reliable => reliableDue, TransportChannel.Unordered => probesDue, _ => streamsDue }).Add(peer);
         }
-        if (channel != TransportChannel.Sequenced) return;
+        if (channel != TransportChannel.Sequenced || message[0] != (byte)OpCode.StreamData) return;
         peer.StreamsQueued++;
         if (!peer.StreamsReady && peer.Room is { } room && peer.StreamsQueued >= room.Players.Count - 1)
         {
@@ -246,7 +246,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             reader.Reset(data, offset, length);
             var op = (OpCode)reader.ReadByte();
             if (op != OpCode.Hello && !peer.Authenticated) throw new WireFormatException("A request before the hello.");
-            if (channel == TransportChannel.Sequenced && op != OpCode.Stream) throw new WireFormatException("A command on the stream channel.");
+            if (channel == TransportChannel.Sequenced && op is not (OpCode.Stream or OpCode.StreamAck)) throw new WireFormatException("A command on the stream channel.");
             if (channel == TransportChannel.Unordered && op != OpCode.Ping) throw new WireFormatException("A command on the clock probe channel.");
             Dispatch(peer, op, reader);
         }
@@ -312,6 +312,7 @@ public sealed class RoomServer : IServerTransportListener, IDisposable
             case OpCode.SetMaster: room?.SetMaster(peer, r.ReadInt()); break;
             case OpCode.Kick: Kick(peer, r.ReadInt()); break;
             case OpCode.Stream: room?.Stream(peer, r); break;
+            case OpCode.StreamAck: room?.StreamAck(peer, r); break;
             case OpCode.Event: room?.Event(peer, r); break;
             case OpCode.Ping:
             {

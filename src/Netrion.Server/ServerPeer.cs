@@ -31,6 +31,19 @@ internal sealed class ServerPeer(int id, ServerOptions options)
     /// <summary>Whether its gathered streams are listed to go before the tick.</summary>
     public bool StreamsReady { get; set; }
 
+    /// <summary>This sender's stream ticks relayed whole: every block of every part passed on.</summary>
+    public StreamReceipt RelayedTicks { get; private set; } = new();
+
+    /// <summary>Per sender, the stream ticks this peer said came whole.</summary>
+    public Dictionary<int, StreamTickWindow> HeldTicks { get; } = new();
+
+    /// <summary>Forgets the stream ticks of a room left.</summary>
+    public void ForgetStreamTicks()
+    {
+        RelayedTicks = new StreamReceipt();
+        HeldTicks.Clear();
+    }
+
     /// <summary>
     /// Adds a message to this peer's next packet on the channel, sending the packet first when it would grow too
     /// large; true when the packet was empty before, so the caller lists this peer as having work.

@@ -51,6 +51,7 @@ internal sealed class ServerRoom
         var actor = nextActor++;
         peer.Actor = actor;
         peer.Room = this;
+        peer.ForgetStreamTicks();
         Players[actor] = peer;
         playersInOrder.Add(peer);
         EmptySinceMs = -1;
@@ -83,6 +84,7 @@ internal sealed class ServerRoom
         var actor = peer.Actor;
         if (!Players.Remove(actor)) return;
         playersInOrder.Remove(peer);
+        foreach (var other in playersInOrder) other.HeldTicks.Remove(actor);
         peer.Room = null;
         peer.Actor = 0;
         var w = server.BeginMessage(OpCode.PlayerLeft);
@@ -373,29 +375,72 @@ internal sealed class ServerRoom
         SendToOthers(w, sender.Actor);
     }
 
-    /// <summary>Relays the stream blocks of the views the sender may write: their owner, or the master for ownerless views.</summary>
+    /// <summary>
+    /// Relays the stream blocks of the views the sender may write (their owner, or the master for ownerless
+    /// views), with the send time in 16 bits. A tick whose blocks all passed counts as relayed whole; on a tick's
+    /// first part the sender hears which of its ticks every other player holds.
+    /// </summary>
     public void Stream(ServerPeer sender, WireReader r)
     {
         var sentMs = unchecked((uint)r.ReadInt());
+        var tick = (ushort)r.ReadShort();
         var count = r.ReadByte();
+        var part = r.ReadByte();
+        if (count > ProtocolLimits.MaxStreamEntries) throw new WireFormatException("A stream message with too many blocks.");
+        var single = part == StreamReceipt.LastPart;
         var w = server.BeginMessage(OpCode.StreamData);
         w.WriteVarUInt((uint)sender.Actor);
-        w.WriteInt(unchecked((int)ServerClock.ClampSendTime(sentMs, server.NowMs)));
+        w.WriteShort(unchecked((short)ServerClock.ClampSendTime(sentMs, server.NowMs)));
+        w.WriteShort(unchecked((short)tick));
         var countAt = w.Length;
         w.WriteByte(0);
+        if (!single) w.WriteByte(part);
         var accepted = 0;
         for (var i = 0; i < count; i++)
         {
-            var viewId = (int)r.ReadVarUInt();
+            var reference = r.ReadVarUInt();
             var block = r.ReadBlock();
-            if (!MayStream(sender.Actor, viewId)) continue;
-            w.WriteVarUInt((uint)viewId);
+            if (!MayStream(sender.Actor, StreamViewRef.ViewId(reference, sender.Actor))) continue;
+            w.WriteVarUInt(reference);
             w.WriteBlock(block);
             accepted++;
         }
-        if (accepted == 0) return;
-        w.Patch(countAt, (byte)accepted);
-        SendToOthers(w, sender.Actor, TransportChannel.Sequenced);
+        sender.RelayedTicks.Note(tick, part, accepted == count);
+        if (accepted > 0)
+        {
+            w.Patch(countAt, (byte)(accepted | (single ? 0 : StreamReceipt.MoreParts)));
+            SendToOthers(w, sender.Actor, TransportChannel.Sequenced);
+        }
+        if ((part & ~StreamReceipt.LastPart) == 0) SendStreamBaseline(sender);
+    }
+
+    /// <summary>Notes, per sender, the stream ticks that came whole to this peer.</summary>
+    public void StreamAck(ServerPeer peer, WireReader r)
+    {
+        var count = r.ReadByte();
+        for (var i = 0; i < count; i++)
+        {
+            var sender = (int)r.ReadVarUInt();
+            var held = new StreamTickWindow((ushort)r.ReadShort(), (ushort)r.ReadShort());
+            if (sender != peer.Actor && Players.ContainsKey(sender)) peer.HeldTicks[sender] = held;
+        }
+    }
+
+    /// <summary>Tells a sender the newest of its ticks relayed whole that every other player holds, or none.</summary>
+    private void SendStreamBaseline(ServerPeer sender)
+    {
+        var relayed = sender.RelayedTicks.Held;
+        var held = playersInOrder.Count > 1 ? relayed.Held : (ushort)0;
+        foreach (var peer in playersInOrder)
+        {
+            if (peer == sender) continue;
+            held &= peer.HeldTicks.TryGetValue(sender.Actor, out var window) ? window.HeldFrom(relayed.Newest) : (ushort)0;
+        }
+        var baseline = StreamTickWindow.NewestIn(relayed.Newest, held);
+        var w = server.BeginMessage(OpCode.StreamBaseline);
+        w.WriteBool(baseline is not null);
+        if (baseline is { } tick) w.WriteShort(unchecked((short)tick));
+        server.Send(sender, w, TransportChannel.Sequenced);
     }
 
     /// <summary>Whether the sender is the view's current owner, or the master when it has none.</summary>

@@ -26,7 +26,15 @@ internal static class Scenes
         ["widgets"] = WidgetRenderTests.Widgets,
         ["dropdown"] = DropdownRenderTests.OpenDropdown,
         ["debug-lines"] = DebugLineRenderTests.Lines,
+        ["bands-painted"] = () => BandedTower(painted: true),
+        ["bands-boxes"] = () => BandedTower(painted: false),
     };
+
+    /// <summary>Where <see cref="BandedTower"/>'s bands start, how tall each is, and their spacing, in metres.</summary>
+    public static readonly Vector3 TowerBands = new(0.8f, 1.1f, 3f);
+
+    /// <summary>The colours of <see cref="BandedTower"/>'s walls and bands.</summary>
+    public static readonly (Color Wall, Color Band) TowerColors = (new Color(0.8f, 0.7f, 0.55f), new Color(0.15f, 0.22f, 0.33f));
 
     public static Camera Camera(Vector3 position, Vector3 euler, Color background)
     {
@@ -65,6 +73,47 @@ internal static class Scenes
         glow.SetColor("_EmissionColor", Color.white);
         foreach (var point in ProjectionPoints) Box(point, new Vector3(0.06f), glow);
         return camera;
+    }
+
+    /// <summary>
+    /// A static tower, turned, 12 m tall on a ground slab, seen from above its roof under a low sun and thin fog:
+    /// with its bands painted by its material, or as a plain tower wrapped in band boxes 2 cm proud of its walls.
+    /// Returns the camera and the tower.
+    /// </summary>
+    public static (Camera Camera, Transform Tower) BandedTower(bool painted)
+    {
+        var camera = Camera(new Vector3(-3f, 16f, -14f), new Vector3(28f, 8f, 0f), new Color(0.55f, 0.6f, 0.68f));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.95f, 0.85f);
+        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        RenderSettings.ambientLight = new Color(0.25f, 0.27f, 0.3f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogColor = new Color(0.55f, 0.6f, 0.68f);
+        RenderSettings.fogDensity = 0.02f;
+        Box(new Vector3(0, -0.05f, 8), new Vector3(40, 0.1f, 40), new Material { color = new Color(0.35f, 0.37f, 0.35f) }, isStatic: true);
+        var wall = new Material { color = TowerColors.Wall };
+        if (painted)
+        {
+            wall.SetColor("_BandColor", TowerColors.Band);
+            wall.SetVector("_Bands", new Vector4(TowerBands, 0f));
+        }
+        var center = new Vector3(0f, 6f, 8f);
+        var size = new Vector3(8f, 12f, 6f);
+        var rotation = Quaternion.Euler(0f, 50f, 0f);
+        var tower = Box(center, size, wall, isStatic: true);
+        tower.transform.rotation = rotation;
+        if (!painted)
+        {
+            var band = new Material { color = TowerColors.Band };
+            for (var foot = TowerBands.X; foot < size.Y; foot += TowerBands.Z)
+            {
+                var box = Box(new Vector3(center.X, foot + TowerBands.Y / 2f, center.Z), new Vector3(size.X + 0.04f, TowerBands.Y, size.Z + 0.04f), band, isStatic: true);
+                box.transform.rotation = rotation;
+            }
+        }
+        return (camera, tower.transform);
     }
 
     /// <summary>A street of lit boxes in three materials, fading into fog, under a low sun.</summary>

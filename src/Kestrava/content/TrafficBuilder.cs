@@ -30,6 +30,7 @@ internal sealed class TrafficBuilder : IMapSceneBuilder
         spawner.paths = place.transform.Find(RoadGraphScene.PathsName)?.gameObject;
         spawner.ways = place.transform.Find(RoadGraphScene.WaysName)?.gameObject;
         spawner.nodeMask = CityLayers.NodeMask;
+        spawner.carMask = CityLayers.CarMask;
         spawner.trafficCars = Resources.Load<CarSettings>(TrafficCarTemplates.Catalogue);
         spawner.citizens = new PrefabHolder { prefabs = { body.Prefab } };
         (spawner.maxCars, spawner.maxCitizens) = Limits.GetValueOrDefault(context.Layout.Spec.Name);

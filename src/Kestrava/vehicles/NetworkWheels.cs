@@ -34,10 +34,10 @@ public class NetworkWheels : NetworkComponent, INetrionInstantiated
     {
         if (stream.IsWriting)
         {
-            stream.Write(LocalRotation(FL));
-            stream.Write(LocalRotation(FR));
-            stream.Write(LocalRotation(RL));
-            stream.Write(LocalRotation(RR));
+            stream.Write(LocalRotation(FL), StreamPrecision.Rotation);
+            stream.Write(LocalRotation(FR), StreamPrecision.Rotation);
+            stream.Write(LocalRotation(RL), StreamPrecision.Rotation);
+            stream.Write(LocalRotation(RR), StreamPrecision.Rotation);
             stream.Write(FL is not null ? FL.localPosition.Y : 0f);
             stream.Write(RL is not null ? RL.localPosition.Y : 0f);
             return;

@@ -122,8 +122,8 @@ public class Vekra_NetrionNetwork : kx_NetrionHelper, INetrionObservable, INetri
         if (stream.IsWriting)
         {
             stream.Write(rigidbody.position);
-            stream.Write(selfTransform.rotation);
-            stream.Write(rigidbody.velocity);
+            stream.Write(selfTransform.rotation, StreamPrecision.Rotation);
+            stream.Write(rigidbody.velocity, StreamPrecision.Velocity);
             stream.Write(ai.CurrentNodeID);
             stream.Write(ai.LastNodeID);
             stream.Write(ai.NextNodeID);

@@ -84,7 +84,10 @@ public sealed partial class NetrionClient
                 Raise<ILobbyCallbacks>(c => c.OnLobbyJoined());
                 break;
             case OpCode.RoomList: ReadRoomList(r); break;
-            case OpCode.Joined when State == ClientState.Joining: ReadJoined(r); break;
+            case OpCode.Joined when State == ClientState.Joining:
+                ForgetStreamTicks();
+                ReadJoined(r);
+                break;
             case OpCode.OperationFailed: ReadFailure(r); break;
             case OpCode.PlayerJoined:
             {
@@ -98,6 +101,7 @@ public sealed partial class NetrionClient
             case OpCode.PlayerLeft:
             {
                 var actor = r.ReadInt();
+                streamReceipts.Remove(actor);
                 if (room is null || !room.RemovePlayer(actor, out var player)) break;
                 Raise<IInRoomCallbacks>(c => c.OnPlayerGone(player!));
                 break;
@@ -157,13 +161,15 @@ public sealed partial class NetrionClient
                 if (id < ProtocolLimits.ActorBlock) sceneOwners[id] = owner;
                 if (FindView(id) is { } view)
                 {
-                    // A new writer numbers its schemas afresh.
+                    // A new writer numbers its schemas afresh; whoever writes next sends the schema again.
                     view.ReceivedSchema = null;
+                    view.SchemaBurstLeft = SchemaBurstTicks;
                     view.AnnounceOwner(owner);
                 }
                 break;
             }
             case OpCode.StreamData: ReadStream(r); break;
+            case OpCode.StreamBaseline: ReadStreamBaseline(r); break;
             case OpCode.EventData:
             {
                 var sender = r.ReadInt();

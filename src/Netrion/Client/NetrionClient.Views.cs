@@ -108,6 +108,7 @@ public sealed partial class NetrionClient
     {
         var id = view.ViewId;
         if (views.TryGetValue(id, out var existing) && ReferenceEquals(existing, view)) views.Remove(id);
+        RecycleStreamHistories(view);
     }
 
     internal void SendOwnership(NetrionView view, int newOwner, OwnershipHold hold = OwnershipHold.Keep)

@@ -43,6 +43,8 @@ public enum OpCode : byte
     Ping = 19,
     /// <summary>Client: an event code with content for the other players.</summary>
     Event = 20,
+    /// <summary>Client: per sender, the stream ticks it holds, so that sender may write its next ticks against one of them.</summary>
+    StreamAck = 30,
 
     /// <summary>Server: accepted, with the server time.</summary>
     Welcome = 64,
@@ -86,4 +88,6 @@ public enum OpCode : byte
     NicknameChanged = 83,
     /// <summary>Server: an event, stamped with its sender.</summary>
     EventData = 84,
+    /// <summary>Server: the newest of a sender's stream ticks every other player holds, or none.</summary>
+    StreamBaseline = 95,
 }

@@ -31,6 +31,6 @@ public static class ProtocolLimits
     /// <summary>Sequenced packet size assumed while the connection cannot say its own: safe on any common path.</summary>
     public const int FallbackSequencedPacketBytes = 1000;
 
-    /// <summary>Most view blocks in one stream message: their count travels as one byte.</summary>
-    public const byte MaxStreamEntries = 255;
+    /// <summary>Most view blocks in one stream message: their count travels in the low seven bits of a byte.</summary>
+    public const byte MaxStreamEntries = 0x7F;
 }

@@ -4,10 +4,10 @@ using System.Runtime.CompilerServices;
 namespace Netrion;
 
 /// <summary>
-/// One observed component's block of a view's stream tick. The owner writes values in order; readers read them
+/// One observed component's part of a view's stream tick. The owner writes values in order; readers read them
 /// back in the same order. Values travel without tags: the kinds of a view's values go in a schema the owner
 /// sends on the first tick, on a change and now and then, so a reader knows how to read what follows. Reading
-/// past the end of the block gives the default and logs one warning per view, so a short block never spills
+/// past the component's values gives the default and logs one warning per view, so a short read never spills
 /// into the next component's values.
 /// </summary>
 public sealed class NetrionStream
@@ -20,6 +20,8 @@ public sealed class NetrionStream
     private int component;
     private int next;
     private int kindCount;
+    private int[] valueStarts = new int[16];
+    private StreamValueKind[] valueKinds = new StreamValueKind[16];
 
     /// <summary>Whether this tick writes (on the owner) rather than reads.</summary>
     public bool IsWriting { get; private set; }
@@ -125,6 +127,12 @@ public sealed class NetrionStream
     /// <summary>How many values this component wrote.</summary>
     internal int WrittenCount => kindCount;
 
+    /// <summary>Where each value this component wrote starts in <see cref="Written"/>.</summary>
+    internal ReadOnlySpan<int> WrittenStarts => valueStarts.AsSpan(0, kindCount);
+
+    /// <summary>The kind of each value this component wrote.</summary>
+    internal ReadOnlySpan<StreamValueKind> WrittenKindList => valueKinds.AsSpan(0, kindCount);
+
     internal void BeginWrite(NetrionView target)
     {
         view = target;
@@ -147,7 +155,13 @@ public sealed class NetrionStream
     private void Kind(StreamValueKind kind)
     {
         kinds.WriteByte((byte)kind);
-        kindCount++;
+        if (kindCount == valueStarts.Length)
+        {
+            Array.Resize(ref valueStarts, kindCount * 2);
+            Array.Resize(ref valueKinds, kindCount * 2);
+        }
+        valueKinds[kindCount] = kind;
+        valueStarts[kindCount++] = writer.Length;
     }
 
     private void Stepped(StreamValueKind kind, float step)

@@ -120,6 +120,8 @@ public sealed class NetrionView : Behaviour
     internal int TicksUntilSchema { get; set; }
     internal int SchemaBurstLeft { get; set; }
     internal StreamSchema? ReceivedSchema { get; set; }
+    internal StreamHistory? SentHistory { get; set; }
+    internal StreamHistory? ReceivedHistory { get; set; }
 
     private object?[]? data;
 

@@ -20,6 +20,12 @@ internal sealed class StreamSchema
 
     public int Components { get; private set; }
 
+    /// <summary>Values a tick of this schema holds, over all its components.</summary>
+    public int Values { get; private set; }
+
+    /// <summary>The index among all the tick's values of a component's first value.</summary>
+    public int FirstValueOf(int component) => starts[component];
+
     public ReadOnlySpan<StreamValueKind> KindsOf(int component) => kinds.AsSpan(starts[component], counts[component]);
 
     public ReadOnlySpan<float> StepsOf(int component) => steps.AsSpan(starts[component], counts[component]);
@@ -59,9 +65,32 @@ internal sealed class StreamSchema
         }
         if (r.Remaining != 0) throw new WireFormatException("A stream schema with bytes after its end.");
         schema.Components = components;
+        schema.Values = total;
         schema.Id = id;
         schema.Raw = raw.AsSpan().ToArray();
         return schema;
+    }
+
+    /// <summary>The kind of a value by its index among all the tick's values.</summary>
+    public StreamValueKind KindAt(int value) => kinds[value];
+
+    /// <summary>Reads past one value of the tick (by its index among all values), whatever it holds; throws <see cref="WireFormatException"/> when it is cut short.</summary>
+    public void Skip(WireReader r, int value)
+    {
+        switch (kinds[value])
+        {
+            case StreamValueKind.Bool or StreamValueKind.Byte: r.ReadByte(); break;
+            case StreamValueKind.Short or StreamValueKind.Int or StreamValueKind.SteppedFloat: r.ReadVarInt(); break;
+            case StreamValueKind.Long: r.ReadLong(); break;
+            case StreamValueKind.Float: r.ReadFloat(); break;
+            case StreamValueKind.Double: r.ReadDouble(); break;
+            case StreamValueKind.Vector2: r.ReadVector2(); break;
+            case StreamValueKind.Vector3: r.ReadVector3(); break;
+            case StreamValueKind.Quaternion: r.ReadQuaternion(); break;
+            case StreamValueKind.SteppedVector3: r.ReadVarInt(); r.ReadVarInt(); r.ReadVarInt(); break;
+            case StreamValueKind.SteppedQuaternion: r.ReadVarInt(); r.ReadVarInt(); r.ReadVarInt(); r.ReadVarInt(); break;
+            default: r.ReadValue(); break;
+        }
     }
 
     private void Ensure(int components, int values)

@@ -5,9 +5,13 @@ namespace Strata.Desktop.Rendering;
 
 /// <summary>
 /// Our one lit, fogged shader: a sun (direction and colour), ambient light, emission, the material tint and
-/// texture, and linear, exponential or squared-exponential fog. The instanced variant takes each instance's
-/// transform, packed by <see cref="InstanceTransform"/>, as the <c>instanceTransform</c> attribute; the untextured
-/// one leaves out the texture lookup (a white texel changes nothing), which the software rasteriser pays per pixel.
+/// texture, and linear, exponential or squared-exponential fog. A material may paint level bands across its walls
+/// in world space (say, a row of windows a storey): "_BandColor" over "_Bands", whose x is the height of the first
+/// band's foot, y a band's height and z the spacing from foot to foot (no bands while that is 0).
+/// The software rasteriser runs every line of a fragment shader for every pixel, whichever way its branches go, so
+/// each program is built for one fog mode, with the texture lookup and the bands only where a material has them;
+/// programs are compiled on first use. The instanced variant takes each instance's transform, packed by
+/// <see cref="InstanceTransform"/>, as the <c>instanceTransform</c> attribute.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -57,7 +61,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -70,72 +74,120 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emissionColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform int fogMode;
         uniform vec3 fogParams;
+        uniform vec3 bandColor;
+        uniform vec3 bands;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -sunDirection), 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse) + emissionColor;
-            float distance = length(fragPosition - viewPosition);
-            float visibility = 1.0;
-            if (fogMode == 1) visibility = (fogParams.z - distance) / max(fogParams.z - fogParams.y, 0.0001);
-            else if (fogMode == 2) visibility = exp(-fogParams.x * distance);
-            else if (fogMode == 3) visibility = exp(-(fogParams.x * distance) * (fogParams.x * distance));
-            finalColor = vec4(mix(fogColor, lit, clamp(visibility, 0.0, 1.0)), albedo.a);
-        }
         """;
 
-    private readonly Locations plain;
-    private readonly Locations instanced;
-    private readonly Locations untextured;
+    private const string Lighting = """
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse) + emissionColor;
+        """;
+
+    private readonly Dictionary<(LitVariant Variant, bool Banded, int FogMode), Compiled> programs = new();
+    private readonly Dictionary<uint, Compiled> byId = new();
+    private SceneLighting lighting;
+    private Vector3 eye;
+    private int scene;
 
     public LitShader()
     {
-        Plain = Raylib.LoadShaderFromMemory(PlainVertex, Fragment);
-        Instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
-        Untextured = Raylib.LoadShaderFromMemory(PlainVertex, Fragment.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse"));
-        unsafe
-        {
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        }
-        plain = new Locations(Plain);
-        instanced = new Locations(Instanced);
-        untextured = new Locations(Untextured);
+        IsValid = Enum.GetValues<LitVariant>().All(v => IsCompiled(Get(v, banded: false, fogMode: 0).Shader));
     }
 
-    public Shader Plain { get; }
-
-    public Shader Instanced { get; }
-
-    /// <summary>The plain variant for materials without a texture.</summary>
-    public Shader Untextured { get; }
-
-    public bool IsValid => new[] { Plain, Instanced, Untextured }.All(s => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault());
+    /// <summary>Whether the fog-free programs without bands compiled.</summary>
+    public bool IsValid { get; }
 
     /// <summary>Sets the light and fog of the frame, and where the camera looks from.</summary>
-    public void SetScene(in SceneLighting lighting, Vector3 viewPosition)
+    public void SetScene(in SceneLighting sceneLighting, Vector3 viewPosition)
     {
-        plain.SetScene(Plain, lighting, viewPosition);
-        instanced.SetScene(Instanced, lighting, viewPosition);
-        untextured.SetScene(Untextured, lighting, viewPosition);
+        lighting = sceneLighting;
+        eye = viewPosition;
+        scene++;
     }
 
-    /// <summary>Sets the emission of the next draws with one of the three variants.</summary>
-    public void SetEmission(Shader variant, Vector3 emission)
+    /// <summary>The program of a variant for the scene's fog, its scene uniforms brought up to date.</summary>
+    public Shader Program(LitVariant variant, bool banded)
     {
-        if (variant.Id == Instanced.Id) instanced.SetEmission(Instanced, emission);
-        else if (variant.Id == Untextured.Id) untextured.SetEmission(Untextured, emission);
-        else plain.SetEmission(Plain, emission);
+        var program = Get(variant, banded, lighting.FogMode);
+        if (program.Scene != scene)
+        {
+            program.Scene = scene;
+            program.Locations.SetScene(program.Shader, lighting, eye);
+        }
+        return program.Shader;
+    }
+
+    /// <summary>Sets the emission and the wall bands of the next draws with a program.</summary>
+    public void SetSurface(Shader shader, Vector3 emission, Vector3 bandColor, Vector3 bands)
+    {
+        if (byId.TryGetValue(shader.Id, out var program)) program.Locations.SetSurface(shader, emission, bandColor, bands);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Plain);
-        Raylib.UnloadShader(Instanced);
-        Raylib.UnloadShader(Untextured);
+        foreach (var program in programs.Values) Raylib.UnloadShader(program.Shader);
+        programs.Clear();
+        byId.Clear();
+    }
+
+    private static bool IsCompiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    private Compiled Get(LitVariant variant, bool banded, int fogMode)
+    {
+        if (programs.TryGetValue((variant, banded, fogMode), out var program)) return program;
+        var vertex = variant == LitVariant.Instanced ? InstancedVertex : PlainVertex;
+        var shader = Raylib.LoadShaderFromMemory(vertex, FragmentSource(variant != LitVariant.Untextured, banded, fogMode));
+        if (variant == LitVariant.Instanced)
+        {
+            unsafe
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            }
+        }
+        program = new Compiled(shader, new Locations(shader));
+        programs[(variant, banded, fogMode)] = program;
+        byId[shader.Id] = program;
+        return program;
+    }
+
+    /// <summary>
+    /// The fragment stage for one texture use, band use and fog mode (1 linear, 2 exponential, 3 squared
+    /// exponential, else none). A white texel changes nothing, so untextured materials skip the lookup.
+    /// </summary>
+    private static string FragmentSource(bool textured, bool banded, int fogMode)
+    {
+        var albedo = textured ? "    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;\n" : "    vec4 albedo = colDiffuse;\n";
+        var normal = "    vec3 normal = normalize(fragNormal);\n";
+        var band = banded
+            ? "    if (abs(normal.y) < 0.5 && fragPosition.y >= bands.x && mod(fragPosition.y - bands.x, bands.z) < bands.y) albedo.rgb = bandColor;\n"
+            : "";
+        var visibility = fogMode switch
+        {
+            1 => "(fogParams.z - distance) / max(fogParams.z - fogParams.y, 0.0001)",
+            2 => "exp(-fogParams.x * distance)",
+            3 => "exp(-(fogParams.x * distance) * (fogParams.x * distance))",
+            _ => null,
+        };
+        var fog = visibility is null
+            ? "    finalColor = vec4(lit, albedo.a);\n"
+            : "    float distance = length(fragPosition - viewPosition);\n"
+              + $"    float visibility = {visibility};\n"
+              + "    finalColor = vec4(mix(fogColor, lit, clamp(visibility, 0.0, 1.0)), albedo.a);\n";
+        return FragmentHead + "\n" + albedo + normal + band + Lighting + "\n" + fog + "}\n";
+    }
+
+    private sealed class Compiled(Shader shader, Locations locations)
+    {
+        public Shader Shader { get; } = shader;
+
+        public Locations Locations { get; } = locations;
+
+        /// <summary>The scene whose uniforms the program holds.</summary>
+        public int Scene { get; set; }
     }
 
     private sealed class Locations(Shader shader)
@@ -146,9 +198,12 @@ internal sealed class LitShader : IDisposable
         private readonly int emissionColor = Raylib.GetShaderLocation(shader, "emissionColor");
         private readonly int viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         private readonly int fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        private readonly int fogMode = Raylib.GetShaderLocation(shader, "fogMode");
         private readonly int fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        private readonly int bandColor = Raylib.GetShaderLocation(shader, "bandColor");
+        private readonly int bands = Raylib.GetShaderLocation(shader, "bands");
         private Vector3 lastEmission = new(float.NaN);
+        private Vector3 lastBandColor = new(float.NaN);
+        private Vector3 lastBands = new(float.NaN);
 
         public void SetScene(Shader target, in SceneLighting lighting, Vector3 eye)
         {
@@ -157,15 +212,24 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(target, ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(target, viewPosition, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(target, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(target, fogMode, lighting.FogMode, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(target, fogParams, lighting.FogParameters, ShaderUniformDataType.Vec3);
         }
 
-        public void SetEmission(Shader target, Vector3 emission)
+        public void SetSurface(Shader target, Vector3 emission, Vector3 bandRgb, Vector3 bandLayout)
         {
-            if (emission == lastEmission) return;
-            lastEmission = emission;
-            Raylib.SetShaderValue(target, emissionColor, emission, ShaderUniformDataType.Vec3);
+            if (emission != lastEmission)
+            {
+                lastEmission = emission;
+                Raylib.SetShaderValue(target, emissionColor, emission, ShaderUniformDataType.Vec3);
+            }
+            if (bandRgb != lastBandColor)
+            {
+                lastBandColor = bandRgb;
+                Raylib.SetShaderValue(target, bandColor, bandRgb, ShaderUniformDataType.Vec3);
+            }
+            if (bandLayout == lastBands) return;
+            lastBands = bandLayout;
+            Raylib.SetShaderValue(target, bands, bandLayout, ShaderUniformDataType.Vec3);
         }
     }
 }

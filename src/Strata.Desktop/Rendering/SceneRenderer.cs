@@ -28,7 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<StaticBatches.Group> seenGroups = new();
     private readonly Dictionary<StaticBatches.Group, StaticBoxMesh> boxMeshes = new(ReferenceEqualityComparer.Instance);
     private int boxMeshesBuild = -1;
-    private static readonly Comparison<StaticBatches.Group> NearestGroupFirst = (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+    private static readonly Comparison<StaticBatches.Group> DrawOrder = CompareDrawOrder;
     private CameraView sortView;
     private int frame;
     private int pass;
@@ -42,11 +42,8 @@ internal sealed class SceneRenderer : IDisposable
         this.resources = resources;
         if (!shader.IsValid) Debug.LogError("The lit shader did not compile; meshes draw with raylib's default shader.");
         plainMaterial = Raylib.LoadMaterialDefault();
-        plainMaterial.Shader = shader.Plain;
         untexturedMaterial = Raylib.LoadMaterialDefault();
-        untexturedMaterial.Shader = shader.Untextured;
         instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = shader.Instanced;
         farToNear = (a, b) => sortView.Depth(b.Center).CompareTo(sortView.Depth(a.Center));
     }
 
@@ -173,8 +170,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The static boxes not hidden by the nearest big ones, groups with the nearest chunks first so hidden pixels
-    /// are rejected before shading.
+    /// The static boxes not hidden by the nearest big ones, in an order that lets the depth test reject hidden
+    /// pixels before they are shaded (see <see cref="CompareDrawOrder"/>).
     /// </summary>
     private void DrawBatches(in CameraView view)
     {
@@ -184,19 +181,35 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (group.Count > 0) seenGroups.Add(group);
         }
-        seenGroups.Sort(NearestGroupFirst);
+        seenGroups.Sort(DrawOrder);
         // Facing depends on the eye only in perspective; an orthographic camera leaves every triangle to GL.
         Vector3? eye = view.IsOrthographic ? null : view.Position;
         foreach (var group in seenGroups)
         {
             SetBlending(!DrawItem.IsSolid(group.Material));
-            ref var material = ref group.Material.mainTexture is null ? ref untexturedMaterial : ref plainMaterial;
-            Prepare(ref material, group.Material);
+            var textured = group.Material.mainTexture is not null;
+            ref var material = ref textured ? ref plainMaterial : ref untexturedMaterial;
+            Prepare(ref material, textured ? LitVariant.Plain : LitVariant.Untextured, group.Material);
             var mesh = BoxMesh(group);
             mesh.Clear();
             for (var i = 0; i < group.Count; i++) mesh.Add(group.Visible[i], eye);
             mesh.Draw(material);
         }
+    }
+
+    /// <summary>
+    /// Solid groups before see-through ones. Among the solid, upright boxes come first, the nearest chunks first;
+    /// then the low ones (slabs, roads, the ground), the highest first: seen from above, a higher one hides what lies
+    /// under it, and upright boxes hide what lies behind them. A ground drawn first would be shaded under everything.
+    /// (Where two surfaces meet at one depth the later wins, so a far road mark may give way to its road.)
+    /// </summary>
+    private static int CompareDrawOrder(StaticBatches.Group a, StaticBatches.Group b)
+    {
+        var solidA = DrawItem.IsSolid(a.Material);
+        if (solidA != DrawItem.IsSolid(b.Material)) return solidA ? -1 : 1;
+        if (!solidA) return a.NearestDepth.CompareTo(b.NearestDepth);
+        if (a.IsLow != b.IsLow) return a.IsLow ? 1 : -1;
+        return a.IsLow ? b.Top.CompareTo(a.Top) : a.NearestDepth.CompareTo(b.NearestDepth);
     }
 
     /// <summary>The group's baked boxes, baked again whenever the batches were rebuilt.</summary>
@@ -279,7 +292,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRun(InstanceRun run)
     {
         SetBlending(!DrawItem.IsSolid(run.Material));
-        Prepare(ref instancedMaterial, run.Material);
+        Prepare(ref instancedMaterial, LitVariant.Instanced, run.Material);
         var gpu = resources.InstancedMesh(run.Mesh);
         fixed (Matrix4x4* transforms = run.Transforms)
         {
@@ -303,7 +316,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Draw(in DrawItem item)
     {
         SetBlending(!DrawItem.IsSolid(item.Material));
-        Prepare(ref plainMaterial, item.Material);
+        Prepare(ref plainMaterial, LitVariant.Plain, item.Material);
         var gpu = resources.Mesh(item.Mesh);
         var transform = Matrix4x4.Transpose(item.LocalToWorld);
         // A mirroring scale turns the winding round, so the other side is culled for it.
@@ -313,10 +326,19 @@ internal sealed class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(0);
     }
 
-    private unsafe void Prepare(ref RlMaterial target, Material source)
+    /// <summary>A colour as the material's tint reaches the shader, in bytes, so bands match boxes of that colour.</summary>
+    private static Vector3 ByteRgb(Color color)
     {
+        var c = Colors.ToRaylib(color);
+        return new Vector3(c.R, c.G, c.B) / 255f;
+    }
+
+    private unsafe void Prepare(ref RlMaterial target, LitVariant variant, Material source)
+    {
+        var bands = source.GetVector("_Bands");
+        target.Shader = shader.Program(variant, banded: bands.Z > 0f);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(source.color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(source.mainTexture);
-        shader.SetEmission(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")));
+        shader.SetSurface(target.Shader, SceneLighting.Rgb(source.GetColor("_EmissionColor")), ByteRgb(source.GetColor("_BandColor")), new Vector3(bands.X, bands.Y, bands.Z));
     }
 }

@@ -107,6 +107,12 @@ internal sealed class StaticBatches
         /// <summary>How many of <see cref="Visible"/> the last collect filled.</summary>
         public int Count { get; private set; }
 
+        /// <summary>Whether every box is lower than <see cref="MinOccluderHeight"/>: ground, roads, slabs and the marks on them.</summary>
+        public bool IsLow { get; private set; } = true;
+
+        /// <summary>The height of its highest box's top.</summary>
+        public float Top { get; private set; } = float.NegativeInfinity;
+
         /// <summary>How near the nearest chunk with a box kept lay, so groups can be drawn near ones first.</summary>
         public float NearestDepth { get; private set; }
 
@@ -119,8 +125,12 @@ internal sealed class StaticBatches
                 byCell[key] = chunk;
                 chunks.Add(chunk);
             }
-            chunk.Add(item, box, transforms.Count, occludes && box.Extents.Y * 2f >= MinOccluderHeight);
+            var extents = box.Extents;
+            var tall = extents.Y * 2f >= MinOccluderHeight;
+            chunk.Add(item, box, transforms.Count, occludes && tall);
             transforms.Add(item.LocalToWorld);
+            IsLow &= !tall;
+            Top = MathF.Max(Top, box.Center.Y + extents.Y);
         }
 
         /// <summary>Fixes each chunk's bounds once every box is in.</summary>

@@ -52,12 +52,15 @@ public sealed class TrafficDeviceTests
         person.Teleport(Vector3.Lerp(door, centre with { Y = door.Y }, 0.3f) + new Vector3(0f, 0.3f, 0f));
     }
 
-    /// <summary>Within 16 s every car a bot drives gets somewhere, unless it brakes for a person beside it.</summary>
+    /// <summary>
+    /// Within 30 s every car a bot drives gets somewhere, unless it brakes for a person beside it: a car that
+    /// meets an obstacle waits up to 10 s and brakes 3 s more before it backs away.
+    /// </summary>
     private static void AssertTheBotsDrive(DeviceRoom room, IDevice master)
     {
         var start = master.Cars().Where(c => c.BotDriven).ToDictionary(c => c.ViewId, c => c.Position);
         var drove = new HashSet<int>();
-        for (var second = 0; second < 16; second++)
+        for (var second = 0; second < 30; second++)
         {
             room.Step(60);
             drove.UnionWith(master.Cars().Where(c => start.TryGetValue(c.ViewId, out var was) && Vector3.Distance(c.Position, was) > 5f).Select(c => c.ViewId));

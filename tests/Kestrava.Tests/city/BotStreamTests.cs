@@ -40,7 +40,8 @@ public sealed class BotStreamTests : GameTest
 
         Tick(bot, copy);
 
-        Assert.Equal([new Vector3(-6.5f, 0.2f, 3.25f), bot.transform.rotation, (byte)4, null], probe.Values);
+        Assert.Equal([new Vector3(-6.5f, 0.2f, 3.25f), (byte)4, null], probe.Values.Where((_, i) => i != 1));
+        Assert.InRange(Quaternion.Angle(bot.transform.rotation, (Quaternion)probe.Values[1]!), 0f, 0.01f);
         Assert.Equal([typeof(NetworkCitizen)], View(bot).ObservedComponents.Select(c => c.GetType()));
     }
 

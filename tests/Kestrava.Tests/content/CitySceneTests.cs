@@ -65,6 +65,35 @@ public sealed class CitySceneTests : GameTest
         Assert.True(Renderer.Active.Count < 6000, $"{Renderer.Active.Count} renderers");
     }
 
+    /// <summary>
+    /// The window bands are painted by the buildings' shared materials, not built as boxes: one band layout must
+    /// put a whole band on every storey of every building and none across a roof.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void EveryStoreyOfEveryBuildingShowsOneWholeWindowBand(string map)
+    {
+        var layout = Load(map);
+        var buildings = layout.Boxes.Where(b => CityPalette.IsBuilding(b.Surface)).ToList();
+        Assert.NotEmpty(buildings);
+        Assert.All(buildings, b => Assert.Equal(CityBoxKind.Building, b.Kind));
+        foreach (var building in buildings)
+        {
+            var material = CityPalette.MaterialOf(building.Surface);
+            Assert.Equal(CityPalette.ColorOf(CitySurface.Windows), material.GetColor("_BandColor"));
+            var bands = material.GetVector("_Bands");
+            var storeys = (int)MathF.Round((building.Size.Y - 0.5f) / CityMetrics.StoreyHeight);
+            var whole = 0;
+            for (var foot = bands.X; foot < building.Max.Y; foot += bands.Z)
+            {
+                Assert.True(foot + bands.Y <= building.Max.Y, $"a band at {foot} m crosses the roof of a building {building.Size.Y} m tall");
+                if (foot >= building.Min.Y) whole++;
+            }
+            Assert.Equal(storeys, whole);
+        }
+        Assert.True(layout.Boxes.Count(b => b.Surface == CitySurface.Windows) <= 1, "window bands built as boxes");
+    }
+
     [Fact]
     public void TheMinimapIsPaintedFromTheLayoutWithItsCornersAtTheCalibrationPoints()
     {

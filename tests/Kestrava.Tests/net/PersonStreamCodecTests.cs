@@ -57,7 +57,7 @@ public sealed class PersonStreamCodecTests : GameTest
         Assert.InRange(Quaternion.Angle(heatTarget.rotation, sync.HeadRot), 0f, 0.01f);
         Assert.Equal(PlayerState.Crouch, sync.m_state);
         Assert.Equal(pb.cc.isGrounded, sync.m_grounded);
-        Assert.Equal(pb.cc.velocity, sync.NetVel);
+        Assert.InRange(Vector3.Distance(pb.cc.velocity, sync.NetVel), 0f, StreamPrecision.Velocity);
 
         var remote = copy.GetComponentInChildren<Kit_PlayerBehaviour>(true)!;
         var movement = Assert.IsType<BootsOnGroundSyncRuntimeData>(remote.customMovementData);

@@ -53,7 +53,7 @@ public sealed class PlayerSyncTests : GameTest
         Assert.Equal(0f, Quaternion.Angle(Quaternion.Euler(0f, 45f, 0f), sync.HeadRot), 2);
         Assert.Equal(PlayerState.Crouch, sync.m_state);
         Assert.False(sync.m_grounded);
-        Assert.Equal(velocity, sync.NetVel);
+        Assert.InRange(Vector3.Distance(velocity, sync.NetVel), 0f, StreamPrecision.Velocity);
 
         net.Step(60);
         Assert.Equal(sync.m_NetworkPosition.Y, copy.Root.transform.position.Y);
@@ -62,7 +62,7 @@ public sealed class PlayerSyncTests : GameTest
         facing.Y = 0f;
         Assert.True(Vector3.Angle(copy.Root.transform.forward, facing) < 3f, "the copy faces its head-look target");
         Assert.False(copy.Animator.grounded);
-        Assert.Equal(velocity, copy.Animator.velocity);
+        Assert.Equal(sync.NetVel, copy.Animator.velocity);
         Assert.True(copy.Animator.ModelAnimator!.GetBool("Jump"));
         Assert.False(copy.Animator.ModelAnimator.GetBool("Crouch"));
         Assert.Equal(PlayerState.Crouch, person.Animator.m_PlayerState);

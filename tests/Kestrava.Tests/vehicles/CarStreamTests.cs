@@ -39,16 +39,18 @@ public sealed class CarStreamTests : TwoClientCarTest
         copy.GetComponent<NetrionView>()!.ObservedComponents[0] = probe;
         Send(car, copy, new Vector3(10.123457f, 0.5f, -7.654321f), new Vector3(0.1f, -0.2f, 13.37f));
 
-        Assert.Equal(
-            [new Vector3(10.123457f, 0.5f, -7.654321f), car.transform.rotation, new Vector3(0.1f, -0.2f, 13.37f), 123, -122, 124, (int)WayMove.Left, null],
-            probe.Values);
+        // The position whole; the rotation and the velocity in steps.
+        Assert.Equal([new Vector3(10.123457f, 0.5f, -7.654321f), 123, -122, 124, (int)WayMove.Left, null], probe.Values.Where((_, i) => i is not (1 or 2)));
+        AssertNear(car.transform.rotation, (Quaternion)probe.Values[1]!);
+        Assert.InRange(Vector3.Distance(new Vector3(0.1f, -0.2f, 13.37f), (Vector3)probe.Values[2]!), 0f, StreamPrecision.Velocity);
 
         copy.GetComponent<NetrionView>()!.ObservedComponents[0] = copy.GetComponent<Vekra_NetrionNetwork>()!;
         Tick(car, copy);
         var network = copy.GetComponent<Vekra_NetrionNetwork>()!;
         var copyAi = copy.GetComponent<AIVehicle>()!;
-        Assert.Equal((new Vector3(10.123457f, 0.5f, -7.654321f), car.transform.rotation, new Vector3(0.1f, -0.2f, 13.37f)),
-            (network.networkPosition, network.networkRotation, network.networkVelocity));
+        Assert.Equal(new Vector3(10.123457f, 0.5f, -7.654321f), network.networkPosition);
+        AssertNear(car.transform.rotation, network.networkRotation);
+        Assert.InRange(Vector3.Distance(new Vector3(0.1f, -0.2f, 13.37f), network.networkVelocity), 0f, StreamPrecision.Velocity);
         Assert.Equal((123, -122, 124, WayMove.Left), (copyAi.CurrentNodeID, copyAi.LastNodeID, copyAi.NextNodeID, copyAi.wayMove));
     }
 
@@ -99,7 +101,7 @@ public sealed class CarStreamTests : TwoClientCarTest
         var copyHigh = copy.GetComponentInChildren<NetworkEngineHighAudio>()!;
         Assert.Equal((0.625f, 1.375f), (copyHigh.volume, copyHigh.pitch));
         var copyWheels = copy.GetComponent<NetworkWheels>()!;
-        Assert.Equal(transforms.Select(t => t.localRotation), new[] { copyWheels.flWheelRot, copyWheels.frWheelRot, copyWheels.rlWheelRot, copyWheels.rrWheelRot });
+        foreach (var (sent, read) in transforms.Zip(new[] { copyWheels.flWheelRot, copyWheels.frWheelRot, copyWheels.rlWheelRot, copyWheels.rrWheelRot })) AssertNear(sent.localRotation, read);
         // One height per axle travels: the left wheel's.
         Assert.Equal((0.25f, 0.27f), (copyWheels.frontY, copyWheels.rearY));
     }

@@ -28,6 +28,10 @@ public class CreateAI : Behaviour
     public int nodeMask = -1;
     /// <summary>Radius of the road-point keep-away test.</summary>
     public float offsetDistance = 5f;
+    /// <summary>Layers of the cars that keep a new car off a road point; 0 tests nothing.</summary>
+    public int carMask;
+    /// <summary>Radius, metres, that must be clear of cars around a road point for a new car.</summary>
+    public float carClearance = 6f;
     public int maxCars;
     /// <summary>The catalogue whose bot cars make the traffic.</summary>
     public CarSettings? trafficCars;
@@ -133,7 +137,7 @@ public class CreateAI : Behaviour
     {
         while (ShouldInstansiateCar() && CanSpawnCars)
         {
-            InstantiateVehicle(nodes.GetRandomElement());
+            TryInstansiateCar();
             UpdateNextSpawnTime();
             yield return new WaitForSeconds(StartSpawnWaitTime);
         }
@@ -156,14 +160,17 @@ public class CreateAI : Behaviour
     }
 
     /// <summary>
-    /// A random catalogue car made as a bot-driven room object at the road point, 1 m up, on its lane. A car
+    /// A random catalogue car made as a bot-driven room object at the road point, 1 m up, on its lane; none
+    /// where a car already stands, since two cars made in one place wedge into each other for good. A car
     /// without a traffic driver is taken out of the room at once, uncounted.
     /// </summary>
     public bool InstantiateVehicle(Node node)
     {
         if (trafficCars is not { cars.Count: > 0 } catalogue) return false;
+        var place = node.transform.position + new Vector3(0f, SpawnLift, 0f);
+        if (carMask != 0 && Physics.CheckSphere(place, carClearance, carMask)) return false;
         var state = catalogue.cars.GetRandomElement();
-        var car = state.InstantiateMultiplayerAIModelInScene(node.transform.position + new Vector3(0f, SpawnLift, 0f), node.transform.rotation, 0);
+        var car = state.InstantiateMultiplayerAIModelInScene(place, node.transform.rotation, 0);
         if (car is null) return false;
         var driver = car.GetComponent<AIVehicle>();
         if (driver is null)

@@ -46,7 +46,7 @@ public class NetworkCitizen : Behaviour, INetrionObservable
         if (stream.IsWriting)
         {
             stream.Write(cachedTransform.position);
-            stream.Write(cachedTransform.rotation);
+            stream.Write(cachedTransform.rotation, StreamPrecision.Rotation);
             stream.Write((byte)aiManager.aiState);
             return;
         }

@@ -1,6 +1,9 @@
 namespace Vexo.Content;
 
-/// <summary>Fills the blocks: pavement slabs, box buildings with window bands, and the landmarks; lays the ground and the harbour's quay and water.</summary>
+/// <summary>
+/// Fills the blocks: pavement slabs, box buildings (their surfaces paint a window band a storey, see
+/// <see cref="CityPalette"/>), and the landmarks; lays the ground and the harbour's quay and water.
+/// </summary>
 internal static class BlockPlanner
 {
     private const float SlabBottom = -0.3f;
@@ -90,16 +93,6 @@ internal static class BlockPlanner
         var bottom = CityMetrics.KerbHeight;
         var top = bottom + storeys * CityMetrics.StoreyHeight + 0.5f;
         layout.boxes.Add(CityBox.FromRect(minX, minZ, maxX, maxZ, bottom, top, CityBoxKind.Building, surface));
-        AddWindowBands(minX, minZ, maxX, maxZ, bottom, storeys, layout);
-    }
-
-    private static void AddWindowBands(float minX, float minZ, float maxX, float maxZ, float bottom, int storeys, CityLayout layout)
-    {
-        for (var s = 0; s < storeys; s++)
-        {
-            var y = bottom + s * CityMetrics.StoreyHeight + 1.3f;
-            layout.boxes.Add(CityBox.FromRect(minX - 0.05f, minZ - 0.05f, maxX + 0.05f, maxZ + 0.05f, y, y + 1.1f, CityBoxKind.Detail, CitySurface.Windows));
-        }
     }
 
     private static void AddPoliceStation(CityBlock b, CityLayout layout)

@@ -55,6 +55,9 @@ public static class CityLayers
     /// <summary>The traffic spawner's node mask: only the road graph's points keep pedestrians away.</summary>
     public const int NodeMask = 1 << RoadNode;
 
+    /// <summary>The cars' bodies: what keeps a new traffic car off a road point.</summary>
+    public const int CarMask = 1 << Car;
+
     /// <summary>What makes a spawn point occupied: people, cars and loose props, never the points' own layer.</summary>
     public const int SpawnCheckMask = (1 << Car) | (1 << NetworkPlayer) | (1 << Opponent) | (1 << Player) | (1 << Prop);
 

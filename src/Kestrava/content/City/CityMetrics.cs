@@ -47,4 +47,10 @@ public static class CityMetrics
 
     /// <summary>Height of one storey, for window bands.</summary>
     public const float StoreyHeight = 3.5f;
+
+    /// <summary>From a storey's floor to the foot of its window band.</summary>
+    public const float WindowSill = 1.3f;
+
+    /// <summary>Height of a storey's window band.</summary>
+    public const float WindowHeight = 1.1f;
 }

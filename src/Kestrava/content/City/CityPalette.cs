@@ -1,6 +1,9 @@
 namespace Vexo.Content;
 
-/// <summary>One shared material per surface, so the renderer draws the city's boxes in a few instanced batches.</summary>
+/// <summary>
+/// One shared material per surface, so the renderer draws the city's boxes in a few batches. The buildings'
+/// surfaces paint a window band on every storey of their walls, so a building is one box however tall.
+/// </summary>
 public static class CityPalette
 {
     private static readonly Dictionary<CitySurface, Material> Materials = new();
@@ -39,12 +42,21 @@ public static class CityPalette
         _ => Color.white,
     };
 
+    /// <summary>Whether the surface is one of the buildings' walls, which carry window bands.</summary>
+    public static bool IsBuilding(CitySurface surface) => surface is >= CitySurface.Building1 and <= CitySurface.Building10;
+
     /// <summary>The shared material of a surface.</summary>
     public static Material MaterialOf(CitySurface surface)
     {
         if (Materials.TryGetValue(surface, out var material)) return material;
         material = new Material("Standard") { name = "City " + surface };
         material.SetColor("_Color", ColorOf(surface));
+        if (IsBuilding(surface))
+        {
+            // Every building stands on the pavement, so one band layout fits them all; the half metre above the top storey stays bare.
+            material.SetColor("_BandColor", ColorOf(CitySurface.Windows));
+            material.SetVector("_Bands", new Vector4(CityMetrics.KerbHeight + CityMetrics.WindowSill, CityMetrics.WindowHeight, CityMetrics.StoreyHeight, 0f));
+        }
         Materials[surface] = material;
         return material;
     }

@@ -135,7 +135,7 @@ public class kx_PlayerSync : kx_NetrionHelper, INetrionObservable
             stream.Write(look is not null ? look.rotation : Quaternion.Identity, StreamPrecision.Rotation);
             stream.Write(Stance);
             stream.Write(Grounded);
-            stream.Write(Velocity);
+            stream.Write(Velocity, StreamPrecision.Velocity);
             return;
         }
         m_NetworkPosition = stream.Read<Vector3>();

@@ -47,6 +47,7 @@ internal sealed class SpawnerFixture
         Spawner.paths = root.transform.Find(RoadGraphScene.PathsName)!.gameObject;
         Spawner.ways = root.transform.Find(RoadGraphScene.WaysName)!.gameObject;
         Spawner.nodeMask = CityLayers.NodeMask;
+        Spawner.carMask = CityLayers.CarMask;
         Spawner.trafficCars = catalogue ?? Resources.Load<CarSettings>(TrafficCarTemplates.Catalogue);
         Spawner.citizens = new PrefabHolder { prefabs = { body.Prefab } };
         Spawner.maxCars = maxCars;

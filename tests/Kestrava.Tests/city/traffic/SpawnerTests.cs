@@ -1,5 +1,6 @@
 using Netrion;
 using Vexo;
+using Vexo.Content;
 using Wayfold;
 
 namespace Kestrava.Tests;
@@ -26,6 +27,32 @@ public sealed class SpawnerTests : GameTest
         Assert.InRange(match.Spawner.nextSpawnCheck - changes[^1].Time, 9.98f, 10.02f);
         Assert.Empty(match.Record(8f));
         Assert.Equal(expected[^1], match.Scene);
+    }
+
+    [Fact]
+    public void ANewCarTakesTheFirstRoadPointNoCarStandsOnAndNoneWhenEveryPointIsTaken()
+    {
+        var match = new SpawnerFixture(Host, 0, 0);
+        var points = match.Spawner.nodes;
+        foreach (var point in points.Take(points.Count - 1))
+        {
+            var parked = new GameObject("Parked") { layer = CityLayers.Car };
+            parked.transform.position = point.transform.position + new Vector3(0f, 1f, 3f);
+            parked.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4.5f);
+        }
+        match.Net.Step(2);
+
+        match.Spawner.TryInstansiateCar();
+        match.Net.Step(2);
+        var car = Assert.Single(Object.FindObjectsOfType<VehicleManager>());
+        Assert.InRange(Vector3.Distance(car.transform.position, points[^1].transform.position), 0f, 3f);
+        Assert.Equal((1, 1), match.Room);
+
+        Assert.False(match.Spawner.InstantiateVehicle(points[^1]));
+        match.Spawner.TryInstansiateCar();
+        match.Net.Step(2);
+        Assert.Single(Object.FindObjectsOfType<VehicleManager>());
+        Assert.Equal((1, 1), match.Room);
     }
 
     [Fact]
