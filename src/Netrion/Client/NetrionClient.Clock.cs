@@ -7,6 +7,7 @@ public sealed partial class NetrionClient
     private uint serverBaseMs;
     private int roundTripMs;
     private bool hasRoundTrip;
+    private int answeredClockProbes;
 
     /// <summary>The server clock in wrapping milliseconds, as estimated here from the latest ping.</summary>
     public int ServerTimestamp => unchecked((int)(serverBaseMs + (uint)Math.Max(0, (clock() - localBaseSeconds) * 1000.0)));
@@ -26,7 +27,7 @@ public sealed partial class NetrionClient
     private void PingWhenDue(double now)
     {
         if (now < nextPingAt) return;
-        nextPingAt = now + ProtocolTiming.PingIntervalSeconds;
+        nextPingAt = now + (answeredClockProbes < ProtocolTiming.SettlingClockProbes ? ProtocolTiming.PingIntervalSeconds : ProtocolTiming.SettledPingIntervalSeconds);
         var ping = Begin(OpCode.Ping);
         ping.WriteInt(unchecked((int)(long)(now * 1000.0)));
         Enqueue(ping, TransportChannel.Unordered);
@@ -38,6 +39,7 @@ public sealed partial class NetrionClient
         var serverMs = unchecked((uint)r.ReadInt());
         var rtt = Math.Max(0, unchecked((int)(long)(clock() * 1000.0) - sentMs));
         roundTripMs = hasRoundTrip ? (roundTripMs * 3 + rtt) / 4 : rtt;
+        answeredClockProbes = hasRoundTrip ? answeredClockProbes + 1 : 1;
         hasRoundTrip = true;
         SyncClock(serverMs, rtt);
     }

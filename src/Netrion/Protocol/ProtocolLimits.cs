@@ -22,10 +22,11 @@ public static class ProtocolLimits
     public const int ReliablePacketBytes = 60 * 1024;
 
     /// <summary>
-    /// Stream packets the server builds stay under this: below a datagram of a 1,500-byte path after IP, UDP and
-    /// library headers, so they travel unfragmented (only reliable deliveries fragment).
+    /// Stream packets the server builds stay under this: within the transport's first datagram size (1,024 bytes
+    /// less its header; it does not probe for more), so they travel unfragmented on the sequenced channel, since
+    /// only reliable deliveries fragment and a larger one would go reliably.
     /// </summary>
-    public const int ServerSequencedPacketBytes = 1100;
+    public const int ServerSequencedPacketBytes = 1000;
 
     /// <summary>Sequenced packet size assumed while the connection cannot say its own: safe on any common path.</summary>
     public const int FallbackSequencedPacketBytes = 1000;

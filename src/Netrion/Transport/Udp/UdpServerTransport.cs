@@ -1,6 +1,8 @@
 using System.Buffers;
-using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
+using System.Reflection;
 using LiteNetLib;
 using LiteNetLib.Layers;
 
@@ -8,10 +10,10 @@ namespace Netrion;
 
 /// <summary>
 /// The server end over UDP: a reliable ordered channel for commands, a reliable unordered one for clock probes,
-/// a sequenced one for streams. The library's
-/// own thread queues what arrives; reliable traffic and connection changes wake the server thread at once, stream
-/// packets wait for its next poll. A reliable packet larger than the cap is refused fragment by fragment before
-/// the library gathers it, and its sender disconnected.
+/// a sequenced one for streams. The library runs without threads of its own, on the server's thread: it waits on
+/// the socket, reads what arrived in its poll, and sends, resends and probes when flushed (at least every library
+/// update period). A reliable packet larger than the cap is refused fragment by fragment before the library
+/// gathers it, and its sender disconnected.
 /// </summary>
 public sealed class UdpServerTransport : IServerTransport
 {
@@ -24,8 +26,9 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly NetManager manager;
     private readonly OversizedPacketGuard guard;
     private readonly Dictionary<int, NetPeer> peers = new();
-    private readonly ConcurrentQueue<Arrival> arrivals = new();
-    private readonly AutoResetEvent arrived = new(false);
+    private readonly Queue<Arrival> arrivals = new();
+    private readonly Socket socket;
+    private readonly Stopwatch sinceUpdate = Stopwatch.StartNew();
 
     /// <summary>
     /// Listens on the address and port (0 picks a free port), optionally through a packet layer; a peer that sends
@@ -34,24 +37,27 @@ public sealed class UdpServerTransport : IServerTransport
     public UdpServerTransport(IPAddress bindAddress, int port, PacketLayerBase? layer = null, int maxPacketBytes = DefaultMaxPacketBytes)
     {
         guard = new OversizedPacketGuard(UdpSettings.FragmentsFor(maxPacketBytes), layer);
-        manager = UdpSettings.Apply(new NetManager(events, guard) { UnsyncedEvents = true }, maxPacketBytes);
+        manager = UdpSettings.Apply(new NetManager(events, guard), events, maxPacketBytes, ProtocolTiming.ServerKeepAliveIntervalMs);
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
         {
             UdpSettings.ConfigurePeer(peer);
-            Queue(new Arrival(ArrivalKind.Connected, peer, null, 0, default), wake: true);
+            arrivals.Enqueue(new Arrival(ArrivalKind.Connected, peer, null, 0, default));
         };
-        events.PeerDisconnectedEvent += (peer, _) => Queue(new Arrival(ArrivalKind.Disconnected, peer, null, 0, default), wake: true);
-        events.DeliveryEvent += (peer, token) => Queue(new Arrival(ArrivalKind.Delivered, peer, null, 0, default, (long)token!), wake: true);
+        events.PeerDisconnectedEvent += (peer, _) => arrivals.Enqueue(new Arrival(ArrivalKind.Disconnected, peer, null, 0, default));
+        events.DeliveryEvent += (peer, token) => arrivals.Enqueue(new Arrival(ArrivalKind.Delivered, peer, null, 0, default, (long)token!));
         events.NetworkReceiveEvent += (peer, reader, _, method) =>
         {
             var length = reader.UserDataSize;
             var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
             Buffer.BlockCopy(reader.RawData, reader.UserDataOffset, copy, 0, length);
             var channel = UdpDelivery.ChannelOf(method);
-            Queue(new Arrival(ArrivalKind.Received, peer, copy, length, channel), wake: channel != TransportChannel.Sequenced);
+            arrivals.Enqueue(new Arrival(ArrivalKind.Received, peer, copy, length, channel));
         };
-        if (!manager.Start(bindAddress, IPAddress.IPv6None, port)) throw new InvalidOperationException($"Cannot listen on {bindAddress}:{port}.");
+        if (!manager.StartInManualMode(bindAddress, IPAddress.IPv6None, port)) throw new InvalidOperationException($"Cannot listen on {bindAddress}:{port}.");
+        // The library keeps its socket to itself; waiting on it is what lets the server thread sleep until a
+        // datagram arrives without a receive thread handing each one over.
+        socket = (Socket)typeof(LiteNetManager).GetField("_udpSocketv4", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(manager)!;
     }
 
     /// <inheritdoc />
@@ -63,6 +69,8 @@ public sealed class UdpServerTransport : IServerTransport
     /// <inheritdoc />
     public void Poll(IServerTransportListener target)
     {
+        manager.PollEvents();
+        if (sinceUpdate.ElapsedMilliseconds >= manager.UpdateTime) Flush();
         DisconnectOffenders(target);
         while (arrivals.TryDequeue(out var arrival))
         {
@@ -125,10 +133,25 @@ public sealed class UdpServerTransport : IServerTransport
     }
 
     /// <inheritdoc />
-    public void Flush() => manager.TriggerUpdate();
+    public void Flush()
+    {
+        manager.ManualUpdate((float)sinceUpdate.Elapsed.TotalMilliseconds);
+        sinceUpdate.Restart();
+    }
 
     /// <inheritdoc />
-    public void WaitForTraffic(int milliseconds) => arrived.WaitOne(milliseconds);
+    public void WaitForTraffic(int milliseconds)
+    {
+        if (arrivals.Count > 0) return;
+        var untilUpdate = Math.Max(0, manager.UpdateTime - (int)sinceUpdate.ElapsedMilliseconds);
+        try
+        {
+            socket.Poll(Math.Min(milliseconds, untilUpdate) * 1000, SelectMode.SelectRead);
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
 
     /// <inheritdoc />
     public void Dispose()
@@ -138,12 +161,6 @@ public sealed class UdpServerTransport : IServerTransport
         {
             if (arrival.Data is not null) ArrayPool<byte>.Shared.Return(arrival.Data);
         }
-    }
-
-    private void Queue(Arrival arrival, bool wake)
-    {
-        arrivals.Enqueue(arrival);
-        if (wake) arrived.Set();
     }
 
     private enum ArrivalKind : byte
