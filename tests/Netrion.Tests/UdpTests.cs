@@ -35,6 +35,13 @@ public class UdpTests : EngineTestBase
     }
 
     [Fact]
+    public void TheServerThreadSleepsOnTheLibrarysOwnSocket()
+    {
+        using var transport = new UdpServerTransport(System.Net.IPAddress.Loopback, 0);
+        Assert.True(transport.WaitsOnSocket);
+    }
+
+    [Fact]
     public void AClientThatStopsPollingForLongerThanTheTimeoutStaysInItsRoomAndGetsWhatCameMeanwhile()
     {
         using var server = RoomServer.StartUdp("127.0.0.1", 0);

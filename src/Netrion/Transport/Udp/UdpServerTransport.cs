@@ -27,7 +27,7 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly OversizedPacketGuard guard;
     private readonly Dictionary<int, NetPeer> peers = new();
     private readonly Queue<Arrival> arrivals = new();
-    private readonly Socket socket;
+    private readonly Socket? socket;
     private readonly Stopwatch sinceUpdate = Stopwatch.StartNew();
 
     /// <summary>
@@ -56,12 +56,16 @@ public sealed class UdpServerTransport : IServerTransport
         };
         if (!manager.StartInManualMode(bindAddress, IPAddress.IPv6None, port)) throw new InvalidOperationException($"Cannot listen on {bindAddress}:{port}.");
         // The library keeps its socket to itself; waiting on it is what lets the server thread sleep until a
-        // datagram arrives without a receive thread handing each one over.
-        socket = (Socket)typeof(LiteNetManager).GetField("_udpSocketv4", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(manager)!;
+        // datagram arrives without a receive thread handing each one over. Should a library update rename the
+        // field, the server waits by the clock instead: slower to answer, never broken.
+        socket = typeof(LiteNetManager).GetField("_udpSocketv4", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(manager) as Socket;
     }
 
     /// <inheritdoc />
     public int Port => manager.LocalPort;
+
+    /// <summary>Whether the server thread sleeps on the socket itself rather than by the clock.</summary>
+    internal bool WaitsOnSocket => socket is not null;
 
     /// <summary>Peers disconnected so far for sending a reliable packet over the cap.</summary>
     public int OversizedDisconnects { get; private set; }
@@ -144,9 +148,15 @@ public sealed class UdpServerTransport : IServerTransport
     {
         if (arrivals.Count > 0) return;
         var untilUpdate = Math.Max(0, manager.UpdateTime - (int)sinceUpdate.ElapsedMilliseconds);
+        var wait = Math.Min(milliseconds, untilUpdate);
+        if (socket is null)
+        {
+            Thread.Sleep(Math.Min(wait, 1));
+            return;
+        }
         try
         {
-            socket.Poll(Math.Min(milliseconds, untilUpdate) * 1000, SelectMode.SelectRead);
+            socket.Poll(wait * 1000, SelectMode.SelectRead);
         }
         catch (ObjectDisposedException)
         {
