@@ -83,14 +83,7 @@ internal static class Scenes
     public static (Camera Camera, Transform Tower) BandedTower(bool painted)
     {
         var camera = Camera(new Vector3(-3f, 16f, -14f), new Vector3(28f, 8f, 0f), new Color(0.55f, 0.6f, 0.68f));
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.95f, 0.85f);
-        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
-        RenderSettings.ambientLight = new Color(0.25f, 0.27f, 0.3f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogColor = new Color(0.55f, 0.6f, 0.68f);
+        LowSunInFog(FogMode.ExponentialSquared);
         RenderSettings.fogDensity = 0.02f;
         Box(new Vector3(0, -0.05f, 8), new Vector3(40, 0.1f, 40), new Material { color = new Color(0.35f, 0.37f, 0.35f) }, isStatic: true);
         var wall = new Material { color = TowerColors.Wall };
@@ -116,18 +109,24 @@ internal static class Scenes
         return (camera, tower.transform);
     }
 
-    /// <summary>A street of lit boxes in three materials, fading into fog, under a low sun.</summary>
-    public static void FoggyStreet(bool isStatic)
+    /// <summary>A warm low sun, a cool ambient and grey-blue fog of the given kind.</summary>
+    private static void LowSunInFog(FogMode mode)
     {
-        Camera(new Vector3(0, 3, -12), new Vector3(12, 0, 0), new Color(0.55f, 0.6f, 0.68f));
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.95f, 0.85f);
         sun.transform.rotation = Quaternion.Euler(50, -30, 0);
         RenderSettings.ambientLight = new Color(0.25f, 0.27f, 0.3f);
         RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogMode = mode;
         RenderSettings.fogColor = new Color(0.55f, 0.6f, 0.68f);
+    }
+
+    /// <summary>A street of lit boxes in three materials, fading into fog, under a low sun.</summary>
+    public static void FoggyStreet(bool isStatic)
+    {
+        Camera(new Vector3(0, 3, -12), new Vector3(12, 0, 0), new Color(0.55f, 0.6f, 0.68f));
+        LowSunInFog(FogMode.Linear);
         RenderSettings.fogStartDistance = 8f;
         RenderSettings.fogEndDistance = 60f;
         var materials = new[]
